@@ -9,6 +9,7 @@ public static class TypeRegistry
     private static readonly List<Assembly> Assemblies = new() { typeof(TypeRegistry).Assembly };
     private static Dictionary<string, Type>? _byName;
     private static HashSet<string>? _ambiguous;
+    private static int _scannedAssemblyCount;
 
     public static void RegisterAssembly(Assembly a)
     {
@@ -31,8 +32,18 @@ public static class TypeRegistry
     {
         lock (Gate)
         {
+            // Assemblies that reference the engine can hold components (game, tools, tests).
+            var loaded = AppDomain.CurrentDomain.GetAssemblies();
+            if (_byName != null && !_byName.ContainsKey(name) && loaded.Length != _scannedAssemblyCount) _byName = null;
             if (_byName == null)
             {
+                _scannedAssemblyCount = loaded.Length;
+                var engineName = typeof(TypeRegistry).Assembly.GetName().Name;
+                foreach (var a in loaded)
+                {
+                    if (a.IsDynamic || Assemblies.Contains(a)) continue;
+                    if (a.GetReferencedAssemblies().Any(r => r.Name == engineName)) Assemblies.Add(a);
+                }
                 _byName = new Dictionary<string, Type>(StringComparer.Ordinal);
                 _ambiguous = new HashSet<string>(StringComparer.Ordinal);
                 foreach (var a in Assemblies)

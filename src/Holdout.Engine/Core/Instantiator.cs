@@ -33,12 +33,7 @@ public static class Instantiator
     {
         var world = parent?.GameObject.World ?? template.World ?? World.Current
             ?? throw new InvalidOperationException($"No world to instantiate '{template.Name}' into.");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(template, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Transform st && dst is Transform dt) CopyTransformExtras(st, dt, map);
+        var copy = CloneTemplate(template);
 
         // Enter the world inactive-free: register everything, then run Awake/OnEnable top-down.
         copy.MoveToWorld(world, parent?.GameObject.Scene ?? world.ActiveScene);
@@ -63,6 +58,18 @@ public static class Instantiator
         else world.AddRoot(copy);
         copy.Transform.MarkDirty();
         copy.ActiveMaybeChanged(false);
+        return copy;
+    }
+
+    /// <summary>A copy that lives outside any world (prefab variants and nested prefabs are built this way).</summary>
+    public static GameObject CloneTemplate(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(template, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Transform st && dst is Transform dt) CopyTransformExtras(st, dt, map);
         return copy;
     }
 
