@@ -118,4 +118,14 @@ public class HolderTests
         Assert.NotEqual(BitConverter.GetBytes(5), image);
         Assert.Equal(4, image.Length);
     }
+
+    [Fact]
+    public void Files_see_only_the_plain_value()
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        Assert.Equal("{\"Value\":-42}", System.Text.Json.JsonSerializer.Serialize((IntEnc)(-42), options));
+        Assert.Equal("{\"Value\":\"좀비\"}", System.Text.Json.JsonSerializer.Serialize((StrEnc)"좀비",
+            new System.Text.Json.JsonSerializerOptions { IncludeFields = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        Assert.Equal(9_007_199_254_740_993L, System.Text.Json.JsonSerializer.Deserialize<LongEnc>("{\"Value\":9007199254740993}", options)!.Value);
+    }
 }
