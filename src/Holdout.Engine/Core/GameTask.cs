@@ -1,0 +1,36 @@
+using System.Collections;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// A resumable task: an iterator that yields waits. Yielding another iterator runs it as a
+/// sub-task; yielding a <see cref="GameTask"/> or <see cref="IAwaitable"/> waits for it.
+/// </summary>
+public sealed class GameTask : IAwaitable
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double ResumeScaled = double.NegativeInfinity;
+    internal double ResumeReal = double.NegativeInfinity;
+    internal Func<bool>? ResumeWhen;
+    internal IAwaitable? Awaiting;
+    internal bool EndOfFrame;
+    internal long NotBeforeFrame;
+
+    public Component? Owner { get; }
+    public bool IsDone { get; private set; }
+    public bool IsRunning => !IsDone;
+
+    internal GameTask(IEnumerator routine, Component? owner)
+    {
+        Stack.Push(routine);
+        Owner = owner;
+    }
+
+    public void Stop()
+    {
+        IsDone = true;
+        Stack.Clear();
+    }
+
+    internal void Finish() => IsDone = true;
+}

@@ -1,0 +1,109 @@
+using System.Reflection;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Runs frames in a fixed order: input → UI events → fixed steps → updates → tasks →
+/// animation and timelines → late updates → end of frame (tasks waiting for it, then destruction)
+/// → render → audio. The desktop and headless hosts differ only in their backends and clock.
+/// </summary>
+public class GameHost : IDisposable
+{
+    private readonly List<IWorldSystem>[] _systems;
+
+    public World World { get; }
+    public InputState Input { get; } = new();
+    public IRenderBackend Renderer { get; set; }
+    public IInputBackend? InputBackend { get; set; }
+    public IPlatformServices Platform { get; }
+    public InputScript? Script { get; set; }
+    /// <summary>Seconds of real time since the host started, as the script clock.</summary>
+    public double RunTime { get; private set; }
+    public bool QuitRequested { get; set; }
+
+    public GameHost(IPlatformServices platform, IRenderBackend? renderer = null, IEnumerable<Assembly>? systemAssemblies = null)
+    {
+        Platform = platform;
+        Renderer = renderer ?? new NullRenderBackend();
+        World = new World();
+        World.SetService(Input);
+        World.SetService(platform);
+        World.SetService(this);
+        _systems = new List<IWorldSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IWorldSystem>();
+        var assemblies = new List<Assembly> { typeof(GameHost).Assembly };
+        if (systemAssemblies != null) assemblies.AddRange(systemAssemblies.Where(a => a != typeof(GameHost).Assembly));
+        foreach (var a in assemblies)
+            foreach (var t in SafeTypes(a))
+                if (typeof(IWorldSystem).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
+                    AddSystem((IWorldSystem)Activator.CreateInstance(t)!);
+        World.Current = World;
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
+    }
+
+    public void AddSystem(IWorldSystem system)
+    {
+        var list = _systems[(int)system.Phase];
+        list.Add(system);
+        list.Sort((a, b) => a.Order.CompareTo(b.Order));
+        World.Services[system.GetType()] = system;
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem => World.GetService<T>();
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        World.Current = World;
+        RunTime += realDelta;
+        World.BeginFrame(realDelta);
+
+        InputBackend?.Poll(Input);
+        if (Script != null)
+        {
+            Script.Apply(Input, RunTime);
+            if (Script.QuitRequested) QuitRequested = true;
+        }
+        RunSystems(FramePhase.Input);
+
+        RunSystems(FramePhase.UIEvents);
+        World.RunFixedSteps();
+        RunSystems(FramePhase.FixedSteps);
+        World.RunUpdates();
+        RunSystems(FramePhase.Updates);
+        World.Tasks.Run();
+        RunSystems(FramePhase.Tasks);
+        RunSystems(FramePhase.Animation);
+        World.RunLateUpdates();
+        RunSystems(FramePhase.LateUpdates);
+        World.Tasks.RunEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        World.FlushDestroyed();
+
+        RunSystems(FramePhase.Render);
+        Renderer.Render(World);
+        RunSystems(FramePhase.Audio);
+        Input.EndFrame();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var s in _systems[(int)phase])
+        {
+            try { s.Run(World); }
+            catch (Exception e) { EngineLog.Error($"{s.GetType().Name} ({phase}): {e}"); }
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        World.Tasks.StopAll();
+        if (World.Current == World) World.Current = null;
+        GC.SuppressFinalize(this);
+    }
+}
