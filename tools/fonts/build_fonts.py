@@ -205,6 +205,7 @@ def cff_to_glyf(font):
 
 
 def save(font, path):
+    font.recalcTimestamp = False   # same texts, same bytes: re-runs leave git clean
     buf = io.BytesIO()
     font.save(buf)
     data = buf.getvalue()
