@@ -125,7 +125,7 @@ public sealed class RaylibFontsWindowTests : IClassFixture<FontWindowFixture>
             {
                 fonts.Draw(withTone, new Vector2(100, 200), size, Color.White);
                 fonts.Draw(without, new Vector2(400, 200), size, Color.White);
-            }, Path.Combine(ShotDir, $"thai-{without.Length}.png"));
+            }, Path.Combine(ShotDir, $"thai-{(int)without[0]:X4}.png"));
             var toned = capture.InkRows(90, 100, 350, 400, Background)!.Value;
             var plain = capture.InkRows(390, 100, 650, 400, Background)!.Value;
             float em = size * fonts.Atlas!.EmRatio;
