@@ -167,11 +167,12 @@ public sealed class RaylibFonts
         var atlas = _atlas!;
         float scale = size / atlas.BaseSize;
         float em = size * atlas.EmRatio;
-        float y = pos.Y;
+        // Lines start on whole pixels so that the same text looks the same wherever it is drawn.
+        float x = MathF.Round(pos.X), y = MathF.Round(pos.Y);
         foreach (var range in LineRanges(text))
         {
             Decode(text.AsSpan(range.Start, range.Length));
-            float pen = pos.X;
+            float pen = x;
             int baseChar = 0;
             for (int i = 0; i < _line.Count; i++)
             {

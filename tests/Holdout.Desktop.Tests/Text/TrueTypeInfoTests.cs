@@ -57,8 +57,8 @@ public sealed class TrueTypeInfoTests
     [MemberData(nameof(BrokenFiles))]
     public void Broken_files_raise_InvalidDataException_not_a_crash(string what, byte[] data)
     {
-        Assert.False(string.IsNullOrEmpty(what));
-        Assert.Throws<InvalidDataException>(() => TrueTypeInfo.Parse(data));
+        var e = Assert.Throws<InvalidDataException>(() => TrueTypeInfo.Parse(data));
+        Assert.False(string.IsNullOrEmpty(e.Message), $"{what}: the error should say what is wrong");
     }
 
     [Theory]

@@ -36,19 +36,6 @@ public static class VirtualDisplay
         }
     }
 
-    /// <summary>
-    /// For the start of a window test: true when a display is there. Without one it returns false
-    /// (the test then returns early, which xunit 2 reports as passed, so the reason is written to the
-    /// output), or fails when a display is required.
-    /// </summary>
-    public static bool Available(Action<string> log)
-    {
-        if (Ensure(out string reason) is not null) return true;
-        if (Required) Assert.Fail($"a display is required (CI / HOLDOUT_REQUIRE_DISPLAY) but none is available: {reason}");
-        log($"SKIPPED: no display: {reason}");
-        return false;
-    }
-
     private static string? Acquire(out string reason)
     {
         if (!OperatingSystem.IsLinux())
@@ -68,38 +55,44 @@ public static class VirtualDisplay
             reason = "$DISPLAY is not set and Xvfb is not installed";
             return null;
         }
-        for (int n = 97; n < 140; n++)
+        // -displayfd: Xvfb picks a free display number itself (no race with other test runs) and
+        // writes it to our stdout once it accepts connections.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            var p = Process.Start(psi);
-            if (p is null) continue;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;   // lost a race for this number: try the next
-            }
-            _xvfb = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            SetDisplay($":{n}");
-            reason = "";
-            return $":{n}";
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        Process? p;
+        try
+        {
+            p = Process.Start(psi);
         }
-        reason = "could not start Xvfb on displays :97 to :139";
-        return null;
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            reason = $"could not start Xvfb: {e.Message}";
+            return null;
+        }
+        if (p is null)
+        {
+            reason = "could not start Xvfb";
+            return null;
+        }
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
+        {
+            reason = p.HasExited ? $"Xvfb exited with code {p.ExitCode}" : "Xvfb did not report a display within 10 s";
+            _xvfb = p;
+            Stop();
+            return null;
+        }
+        _xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        SetDisplay($":{number}");
+        reason = "";
+        return $":{number}";
     }
 
     private static void Stop()
@@ -109,8 +102,9 @@ public static class VirtualDisplay
         if (p is null) return;
         try
         {
-            if (!p.HasExited) p.Kill();
-            p.WaitForExit(2000);
+            // SIGTERM lets Xvfb remove its lock file and socket; SIGKILL would leave them behind.
+            if (!p.HasExited) kill(p.Id, SigTerm);
+            if (!p.WaitForExit(3000)) p.Kill();
         }
         catch (InvalidOperationException)
         {
@@ -118,6 +112,11 @@ public static class VirtualDisplay
         }
         p.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     // .NET keeps its own copy of the environment on Unix; GLFW reads the C library's, so set both.
     [DllImport("libc", SetLastError = true)]
