@@ -17,7 +17,8 @@ namespace Holdout.Desktop.Text;
 /// <para>
 /// Call <see cref="Load"/> after the window exists. If the font files are missing or broken the
 /// errors are logged and raylib's built-in font is used (ASCII only): text still draws, nothing throws.
-/// Not thread-safe: use from the render thread, like raylib itself.
+/// Before <see cref="Load"/> (and after <see cref="Unload"/>) Measure gives zero, Wrap no lines and
+/// Draw draws nothing. Not thread-safe: use from the render thread, like raylib itself.
 /// </para>
 /// </summary>
 public sealed class RaylibFonts
@@ -31,6 +32,7 @@ public sealed class RaylibFonts
     private readonly Dictionary<string, string> _normalised = new(StringComparer.Ordinal);
     private readonly List<int> _line = new(128);
     private FontAtlas? _atlas;
+    private bool _atlasComplete;
     private string _face = FontFaces.DefaultCjkFace;
 
     /// <param name="fontsDir">The folder holding the font files (the assets' Fonts folder).</param>
@@ -81,6 +83,16 @@ public sealed class RaylibFonts
             errors.Add($"fonts in {_fontsDir}: {e.Message}");
         }
         FontAtlas.LogErrors(errors);
+        bool complete = built is not null && errors.Count == 0;
+        if (!complete && _atlasComplete && _atlas is not null)
+        {
+            // A language switch whose files are missing or broken: the previous, complete atlas
+            // still draws every script, only with another region's Han forms.
+            built?.Unload();
+            EngineLog.Error($"fonts in {_fontsDir} could not be rebuilt for face '{_face}'; keeping face '{_atlas.CjkFace}'");
+            return false;
+        }
+        _atlasComplete = complete;
         if (built is null)
         {
             EngineLog.Error($"fonts in {_fontsDir} could not be loaded; drawing text with the built-in font");
@@ -150,6 +162,7 @@ public sealed class RaylibFonts
     {
         _atlas?.Unload();
         _atlas = null;
+        _atlasComplete = false;
     }
 
     /// <summary>How many codepoints of <paramref name="text"/> (after NFC, ignoring line breaks) the atlas lacks.</summary>

@@ -215,6 +215,33 @@ public sealed class RaylibFontsWindowTests : IClassFixture<FontWindowFixture>
     }
 
     [Fact]
+    public void A_switch_to_a_face_whose_file_is_missing_keeps_the_complete_atlas()
+    {
+        if (!_window.Ready(_out.WriteLine)) return;
+        string dir = Path.Combine(Path.GetTempPath(), "holdout-fonts-switch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        foreach (string f in FontFaces.FilesFor("jp")) File.Copy(Path.Combine(TestAssets.Fonts, f), Path.Combine(dir, f));
+        var fonts = new RaylibFonts(dir);
+        try
+        {
+            Assert.True(fonts.Load("22"));
+            var jp = fonts.Atlas;
+            EngineLog.ClearRecent();
+            fonts.SetLanguage("40");   // the SC file is not there
+            Assert.Same(jp, fonts.Atlas);
+            Assert.Equal(0, fonts.CountMissing("简体中文 日本語"));
+            Assert.Contains(EngineLog.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("NotoSansCJKsc-Regular.ttf", StringComparison.Ordinal));
+            var capture = ScreenCapture.Frame(Background, () => fonts.Draw("简体中文", new Vector2(50, 50), 40, Color.White));
+            Assert.True(capture.Ink(50, 50, 250, 90, Background) > 300);
+        }
+        finally
+        {
+            fonts.Unload();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_cjk_file_keeps_the_other_scripts()
     {
         if (!_window.Ready(_out.WriteLine)) return;
