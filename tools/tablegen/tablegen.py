@@ -60,8 +60,8 @@ def stage_shape(c, k):
         count = 4 + c
         clear = [90, 120, 120, 150][c]
         return 1, count, 1, clear
-    wave = min(9, 2 + c + k // 4)
-    count = 5 + c * 2 + k // 2
+    wave = min(9, 2 + (c + 1) // 2 + k // 4)
+    count = 5 + c + k // 2
     # Spawning takes 1 s + 1 s + 1.5 s per zombie per wave after the 5 s lead-in;
     # allow about 8 s per wave to finish the last walkers.
     spawn = 5 + wave * (2 + 1.5 * count)
@@ -93,9 +93,9 @@ WEAPONS = [
     (1005, "Rifle01", "Main", "C", 18, 4, 30, 25, 8, 8.0, 1, 30, 40, 0, 5005),
     (1006, "Pistol02", "Sub", "B", 60, 10, 7, 24, 8, 1.6, 1, 20, 40, 0, 5007),
     (1007, "Rifle02", "Main", "B", 40, 8, 25, 25, 8, 6.0, 1, 35, 50, 0, 5001),
-    (1008, "Shotgun02", "Main", "A", 20, 4, 10, 30, 10, 3.0, 7, 40, 15, 0, 0),
+    (1008, "Shotgun02", "Main", "A", 24, 5, 10, 30, 10, 3.0, 7, 35, 15, 0, 0),
     (1009, "SMG02", "Sub", "A", 32, 6, 30, 22, 8, 12.0, 1, 35, 25, 0, 0),
-    (1010, "LMG01", "Main", "S", 55, 10, 50, 45, 15, 10.0, 1, 60, 45, 0, 5003),
+    (1010, "LMG01", "Main", "S", 65, 12, 50, 45, 15, 10.0, 1, 45, 45, 0, 5003),
     (1011, "Sniper01", "Main", "S", 200, 30, 10, 30, 10, 2.0, 1, 45, 80, 0, 0),
     (1012, "Pistol03", "Sub", "SS", 110, 15, 15, 20, 6, 4.0, 1, 30, 40, 1, 5002),
     (1013, "Launcher01", "Main", "SS", 220, 30, 6, 35, 12, 1.2, 1, 60, 40, 0, 5006),
@@ -350,8 +350,8 @@ def intended_kit(si):
     if si < 30:
         return 1007, 2 + (si - 15) // 3
     if si < 45:
-        return 1010, 2 + (si - 30) // 3
-    return 1014, 3 + (si - 45) // 3
+        return 1008, 2 + (si - 30) // 3
+    return 1010, 3 + (si - 45) // 3
 
 
 def report(stages, spawns):
