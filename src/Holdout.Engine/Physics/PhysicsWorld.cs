@@ -14,7 +14,13 @@ public sealed class PhysicsWorld
     /// <summary>Longest ray the box tree is walked for; longer (infinite) rays are clipped here.</summary>
     private const float MaxTraversal = 1e9f;
 
-    private readonly List<Collider> _colliders = new();
+    // Parallel arrays so the per-query check of every transform's version stays a tight loop.
+    private Collider[] _colliders = new Collider[64];
+    private Transform[] _transforms = new Transform[64];
+    private int[] _versions = new int[64];
+    private int _count;
+    private readonly World? _world;
+    private long _fieldCheckFrame = -1;
     private readonly DynamicAabbTree _tree = new();
     private Collider?[] _byProxy = new Collider?[64];
     private int[] _stack = new int[64];
@@ -24,7 +30,9 @@ public sealed class PhysicsWorld
     /// <summary>Whether queries that do not say otherwise hit trigger colliders (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _count;
+
+    public PhysicsWorld(World? world = null) => _world = world;
 
     /// <summary>The physics of a world, created the first time it is asked for.</summary>
     public static PhysicsWorld? Of(World? world)
@@ -33,7 +41,7 @@ public sealed class PhysicsWorld
         var p = world.GetService<PhysicsWorld>();
         if (p == null)
         {
-            p = new PhysicsWorld();
+            p = new PhysicsWorld(world);
             world.SetService(p);
         }
         return p;
@@ -44,24 +52,35 @@ public sealed class PhysicsWorld
         if (c.Owner == this) return;
         c.Owner?.Remove(c);
         c.Owner = this;
-        c.Index = _colliders.Count;
+        if (_count == _colliders.Length)
+        {
+            Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _transforms, _count * 2);
+            Array.Resize(ref _versions, _count * 2);
+        }
+        c.Index = _count;
         c.Serial = ++_nextSerial;
         c.Synced = false;
-        _colliders.Add(c);
+        _colliders[_count] = c;
+        _transforms[_count] = c.GameObject.Transform;
+        _versions[_count] = c.GameObject.Transform.Version - 1;
+        _count++;
     }
 
     internal void Remove(Collider c)
     {
         if (c.Owner != this) return;
         int i = c.Index;
-        int last = _colliders.Count - 1;
+        int last = --_count;
         if (i != last)
         {
-            var moved = _colliders[last];
-            _colliders[i] = moved;
-            moved.Index = i;
+            _colliders[i] = _colliders[last];
+            _transforms[i] = _transforms[last];
+            _versions[i] = _versions[last];
+            _colliders[i].Index = i;
         }
-        _colliders.RemoveAt(last);
+        _colliders[last] = null!;
+        _transforms[last] = null!;
         if (c.Proxy >= 0)
         {
             _byProxy[c.Proxy] = null;
@@ -73,19 +92,35 @@ public sealed class PhysicsWorld
         c.Synced = false;
     }
 
-    /// <summary>Brings every collider up to date with its transform and fields.</summary>
+    /// <summary>
+    /// Brings every collider up to date: a moved transform (or an ancestor) is picked up at once;
+    /// shape fields (size, radius, centre...) are compared once per frame, and by
+    /// <see cref="Collider.Bounds"/> on the collider itself.
+    /// </summary>
     public void Sync()
     {
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var transforms = _transforms;
+        var versions = _versions;
+        int n = _count;
+        for (int i = 0; i < n; i++)
+            if (transforms[i].Version != versions[i]) Rebuild(_colliders[i]);
+
+        long frame = _world?.Time.FrameCount ?? 0;
+        if (frame != _fieldCheckFrame || _world == null)
         {
-            var c = list[i];
-            if (!c.Synced || c.GameObject.Transform.Version != c.SyncedVersion || c.ShapeFieldsChanged()) Rebuild(c);
+            _fieldCheckFrame = frame;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _colliders[i];
+                if (transforms[i] != c.GameObject.Transform) transforms[i] = c.GameObject.Transform;
+                if (!c.Synced || c.ShapeFieldsChanged() || transforms[i].Version != versions[i]) Rebuild(c);
+            }
         }
     }
 
     internal void Refresh(Collider c)
     {
+        if (c.Index >= 0 && _transforms[c.Index] != c.GameObject.Transform) _transforms[c.Index] = c.GameObject.Transform;
         if (!c.Synced || c.GameObject.Transform.Version != c.SyncedVersion || c.ShapeFieldsChanged()) Rebuild(c);
     }
 
@@ -95,6 +130,7 @@ public sealed class PhysicsWorld
         c.Shape = c.BuildShape(t.LocalToWorld);
         c.SyncedVersion = t.Version;
         c.Synced = true;
+        if (c.Index >= 0) _versions[c.Index] = t.Version;
         if (c.Shape.Kind == ShapeKind.None)
         {
             if (c.Proxy >= 0)
@@ -238,11 +274,26 @@ public sealed class PhysicsWorld
         while (top > 0)
         {
             int id = _stack[--top];
-            if (!SegmentHitsBox(o, inv, limit, nodes[id].Min - grow, nodes[id].Max + grow)) continue;
+            if (SegmentEntry(o, inv, limit, nodes[id].Min - grow, nodes[id].Max + grow) < 0f) continue;
             if (!nodes[id].IsLeaf)
             {
-                Push(ref top, nodes[id].Child1);
-                Push(ref top, nodes[id].Child2);
+                int c1 = nodes[id].Child1, c2 = nodes[id].Child2;
+                if (all == null)
+                {
+                    // Nearest child on top of the stack, so the first hit shortens the ray early.
+                    float t1 = SegmentEntry(o, inv, limit, nodes[c1].Min - grow, nodes[c1].Max + grow);
+                    float t2 = SegmentEntry(o, inv, limit, nodes[c2].Min - grow, nodes[c2].Max + grow);
+                    if (t1 >= 0f && t2 >= 0f)
+                    {
+                        if (t1 <= t2) { Push(ref top, c2); Push(ref top, c1); }
+                        else { Push(ref top, c1); Push(ref top, c2); }
+                    }
+                    else if (t1 >= 0f) Push(ref top, c1);
+                    else if (t2 >= 0f) Push(ref top, c2);
+                    continue;
+                }
+                Push(ref top, c1);
+                Push(ref top, c2);
                 continue;
             }
             var c = _byProxy[id];
@@ -271,7 +322,8 @@ public sealed class PhysicsWorld
 
     private static float Inv(float v) => MathF.Abs(v) < 1e-30f ? (v < 0 ? -1e30f : 1e30f) : 1f / v;
 
-    private static bool SegmentHitsBox(Vector3 o, Vector3 inv, float maxT, Vector3 min, Vector3 max)
+    /// <summary>Where the segment [0, maxT] enters the box (0 when it starts inside), or -1 when it misses.</summary>
+    private static float SegmentEntry(Vector3 o, Vector3 inv, float maxT, Vector3 min, Vector3 max)
     {
         var t1 = (min - o) * inv;
         var t2 = (max - o) * inv;
@@ -279,7 +331,7 @@ public sealed class PhysicsWorld
         var hi = Vector3.Max(t1, t2);
         float tmin = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
         float tmax = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return tmin <= tmax;
+        return tmin <= tmax ? tmin : -1f;
     }
 
     /// <summary>Height of the box tree, for diagnostics.</summary>

@@ -240,9 +240,15 @@ public class PhysicsQueryTests
         Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.Distance, 3);
 
-        // Changing a shape field at run time takes effect on the next query.
-        go.GetComponent<BoxCollider>()!.Center = new Vector3(0, 5, 0);
+        // Changing a shape field at run time takes effect from the next frame (and at once on the collider itself).
+        var col = go.GetComponent<BoxCollider>()!;
+        col.Center = new Vector3(0, 5, 0);
+        Assert.True(col.Bounds.Min.Y > 4f);
+        host.Step();
         Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        col.Center = Vector3.Zero;
+        host.Step();
+        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
 
     [Fact]
