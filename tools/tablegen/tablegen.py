@@ -60,8 +60,8 @@ def stage_shape(c, k):
         count = 4 + c
         clear = [90, 120, 120, 150][c]
         return 1, count, 1, clear
-    wave = min(9, 2 + c + k // 4)
-    count = 5 + c * 2 + k // 2
+    wave = min(9, 2 + (c + 1) // 2 + k // 4)
+    count = 5 + c + k // 2
     # Spawning takes 1 s + 1 s + 1.5 s per zombie per wave after the 5 s lead-in;
     # allow about 8 s per wave to finish the last walkers.
     spawn = 5 + wave * (2 + 1.5 * count)
@@ -91,13 +91,13 @@ WEAPONS = [
     (1003, "Shotgun01", "Main", "D", 9, 2, 6, 30, 10, 1.2, 7, 20, 15, 0, 0),
     (1004, "SMG01", "Main", "D", 10, 2, 40, 22, 8, 10.0, 1, 25, 25, 0, 0),
     (1005, "Rifle01", "Main", "C", 18, 4, 30, 25, 8, 8.0, 1, 30, 40, 0, 5005),
-    (1006, "Pistol02", "Sub", "B", 60, 10, 7, 24, 8, 1.6, 1, 20, 40, 0, 0),
+    (1006, "Pistol02", "Sub", "B", 60, 10, 7, 24, 8, 1.6, 1, 20, 40, 0, 5007),
     (1007, "Rifle02", "Main", "B", 40, 8, 25, 25, 8, 6.0, 1, 35, 50, 0, 5001),
-    (1008, "Shotgun02", "Main", "A", 20, 4, 10, 30, 10, 3.0, 7, 40, 15, 0, 0),
+    (1008, "Shotgun02", "Main", "A", 24, 5, 10, 30, 10, 3.0, 7, 35, 15, 0, 0),
     (1009, "SMG02", "Sub", "A", 32, 6, 30, 22, 8, 12.0, 1, 35, 25, 0, 0),
-    (1010, "LMG01", "Main", "S", 55, 10, 50, 45, 15, 10.0, 1, 60, 45, 0, 5003),
+    (1010, "LMG01", "Main", "S", 65, 12, 50, 45, 15, 10.0, 1, 45, 45, 0, 5003),
     (1011, "Sniper01", "Main", "S", 200, 30, 10, 30, 10, 2.0, 1, 45, 80, 0, 0),
-    (1012, "Pistol03", "Sub", "SS", 110, 15, 15, 20, 6, 4.0, 1, 30, 40, 1, 5007),
+    (1012, "Pistol03", "Sub", "SS", 110, 15, 15, 20, 6, 4.0, 1, 30, 40, 1, 5002),
     (1013, "Launcher01", "Main", "SS", 220, 30, 6, 35, 12, 1.2, 1, 60, 40, 0, 5006),
     (1014, "Minigun01", "Main", "SS", 60, 10, 50, 50, 15, 15.0, 1, 40, 40, 1, 5004),
     (1015, "Railgun01", "Main", "SSS", 350, 40, 8, 35, 12, 2.0, 1, 60, 100, 1, 5008),
@@ -136,8 +136,8 @@ VALUE_KEYS = [
     ("BuyStore", 30019, False), ("UpgradePrice", 30007, True), ("UpgradePriceAdd", 30020, False),
     ("UnlockString", 30021, False), ("Attack", 30008, True), ("AttackAdd", 30009, True),
     ("ReloadTime", 30010, True), ("QuickReloadTime", 30011, True), ("Power", 30012, True),
-    ("PowerAdd", 30022, False), ("Speed", 30013, True), ("HP", 30014, True),
-    ("Defence", 30015, True), ("Critical", 30016, True), ("CriticalDamage", 30017, True),
+    ("PowerAdd", 30022, False), ("Speed", 30013, True), ("HP", 30014, False),
+    ("Defence", 30015, False), ("Critical", 30016, False), ("CriticalDamage", 30017, False),
     ("AttackRange", 30018, True),
 ]
 
@@ -193,7 +193,7 @@ ACHIEVEMENTS = [
     (16, 4016, "Daily", "WeaponUpgrade1", "Coin", 500),
     (17, 4017, "Daily", "ADWatch5", "Gold", 20),
     (21, 4021, "Chapter", "1", "Unlock", 1007),
-    (22, 4022, "Chapter", "2", "Gold", 200),
+    (22, 4022, "Chapter", "2", "Weapon", 1012),
     (23, 4023, "Chapter", "3", "Unlock", 1010),
     (24, 4024, "Chapter", "4", "Weapon", 1014),
     (25, 4025, "Chapter", "5", "Gold", 500),
@@ -208,7 +208,7 @@ ACHIEVEMENTS = [
     (44, 4044, "Day7", "4", "Grenade", 5),
     (45, 4045, "Day7", "5", "Boost", 3),
     (46, 4046, "Day7", "6", "Gold", 50),
-    (47, 4047, "Day7", "7", "Weapon", 1012),
+    (47, 4047, "Day7", "7", "Weapon", 1006),
     (51, 4051, "ADWatch", "1", "Coin", 500),
     (52, 4051, "ADWatch", "2", "Coin", 1000),
     (53, 4051, "ADWatch", "3", "Gold", 5),
@@ -350,8 +350,8 @@ def intended_kit(si):
     if si < 30:
         return 1007, 2 + (si - 15) // 3
     if si < 45:
-        return 1010, 2 + (si - 30) // 3
-    return 1014, 3 + (si - 45) // 3
+        return 1008, 2 + (si - 30) // 3
+    return 1010, 3 + (si - 45) // 3
 
 
 def report(stages, spawns):

@@ -4,16 +4,13 @@ namespace Holdout.Game;
 
 public static partial class GameUtil
 {
-    /// <summary>System-language code of English; also the column for every unlisted code.</summary>
-    public const int LanguageEnglish = 10;
-
     /// <summary>
     /// Where the current language code comes from (the settings record). Until the settings are
     /// started texts read in English.
     /// </summary>
     public static Func<int>? LanguageSource;
 
-    public static int CurrentLanguage => LanguageSource?.Invoke() ?? LanguageEnglish;
+    public static int CurrentLanguage => LanguageSource?.Invoke() ?? LanguageCodes.English;
 
     /// <summary>The text of record id in the language's column; no fallback to another column.</summary>
     public static string GetStringTable(int id, int lang)
@@ -57,20 +54,20 @@ public static partial class GameUtil
 
     private static string Column(TableString.Data record, int lang) => lang switch
     {
-        14 => record.French,
-        15 => record.German,
-        20 => record.Indonesian,
-        21 => record.Italian,
-        22 => record.Japanese,
-        23 => record.Korean,
-        28 => record.Portuguese,
-        30 => record.Russian,
-        34 => record.Spanish,
-        36 => record.Thai,
-        37 => record.Turkish,
-        39 => record.Vietnamese,
-        40 => record.ChineseSimplified,
-        41 => record.ChineseTraditional,
-        _ => record.English,
+        LanguageCodes.French => record.French,
+        LanguageCodes.German => record.German,
+        LanguageCodes.Indonesian => record.Indonesian,
+        LanguageCodes.Italian => record.Italian,
+        LanguageCodes.Japanese => record.Japanese,
+        LanguageCodes.Korean => record.Korean,
+        LanguageCodes.Portuguese => record.Portuguese,
+        LanguageCodes.Russian => record.Russian,
+        LanguageCodes.Spanish => record.Spanish,
+        LanguageCodes.Thai => record.Thai,
+        LanguageCodes.Turkish => record.Turkish,
+        LanguageCodes.Vietnamese => record.Vietnamese,
+        LanguageCodes.ChineseSimplified => record.ChineseSimplified,
+        LanguageCodes.ChineseTraditional => record.ChineseTraditional,
+        _ => record.English, // English, generic Chinese and every unlisted code
     };
 }
