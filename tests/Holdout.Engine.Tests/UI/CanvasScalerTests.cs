@@ -17,7 +17,9 @@ public class CanvasScalerTests
     public void Scale_factor_and_ratio_follow_the_screen(int w, int h, float match, float factor, float ratio)
     {
         using var host = new HeadlessHost();
-        host.World.SetService(new CanvasScreen(w, h));
+        var screen = ScreenState.Of(host.World);
+        screen.Width = w;
+        screen.Height = h;
         var go = new GameObject("UI", typeof(RectTransform));
         go.AddComponent<Canvas>();
         var scaler = go.AddComponent<CanvasScaler>();

@@ -14,7 +14,9 @@ public sealed class UiScene : IDisposable
 
     public UiScene()
     {
-        Host.World.SetService(new CanvasScreen(Width, Height));
+        var screen = ScreenState.Of(Host.World);
+        screen.Width = Width;
+        screen.Height = Height;
     }
 
     public EventSystem Events => Host.GetSystem<EventSystem>()!;
