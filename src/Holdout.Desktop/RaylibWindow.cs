@@ -1,0 +1,167 @@
+using System.Numerics;
+using Holdout.Engine;
+using Raylib_cs;
+
+namespace Holdout.Desktop;
+
+/// <summary>
+/// The game window: resizable, "Holdout", F11 or Alt+Enter toggles borderless full screen. The 3D
+/// view is drawn into a texture at the render resolution × render scale and stretched over the
+/// window, so a lower quality setting costs fewer pixels while the interface stays sharp.
+/// </summary>
+public sealed class RaylibWindow : IWindowBackend, IDisposable
+{
+    private static bool _open;
+    private int _renderWidth, _renderHeight;
+    private string? _screenshotPath;
+    private bool _vsync;
+    private int _targetFps;
+    private bool _disposed;
+
+    public const string DefaultTitle = "Holdout";
+
+    /// <summary>Opens the window; throws <see cref="WindowStartException"/> when it cannot.</summary>
+    public RaylibWindow(int width = 1280, int height = 720, string title = DefaultTitle, bool vsync = true, bool hidden = false)
+    {
+        if (_open) throw new WindowStartException("A window is already open in this process.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowStartException("No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); use --headless or start an X server.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
+        // After a failed InitWindow the next raylib call would crash the process, so check first.
+        if (!Raylib.IsWindowReady())
+            throw new WindowStartException("Could not open the window: the display refused it or OpenGL 3.3 is missing.");
+        _open = true;
+        _vsync = vsync;
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, never a reason to close.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public float FrameDelta => Raylib.GetFrameTime();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool VerticalSync => _vsync;
+    public int TargetFrameRate => _targetFps;
+
+    public int MonitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int MonitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+
+    public void SetTargetFrameRate(int fps)
+    {
+        _targetFps = Math.Max(0, fps);
+        Raylib.SetTargetFPS(_targetFps);
+    }
+
+    public void SetVerticalSync(bool on)
+    {
+        _vsync = on;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    /// <summary>Applies a vertical-sync count: 0 off, 1 every refresh, 2 every second refresh.</summary>
+    public void SetVSyncCount(int count)
+    {
+        SetVerticalSync(count > 0);
+        if (count >= 2)
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            SetTargetFrameRate(Math.Max(1, (hz > 0 ? hz : 60) / count));
+        }
+    }
+
+    /// <summary>The largest size the 3D view is drawn at; 0 × 0 follows the window.</summary>
+    public void SetRenderResolution(int width, int height)
+    {
+        _renderWidth = Math.Max(0, width);
+        _renderHeight = Math.Max(0, height);
+    }
+
+    public (int width, int height) RenderResolution => (_renderWidth, _renderHeight);
+
+    /// <summary>
+    /// Size of the 3D view's texture: the window's shape, no taller than the render resolution,
+    /// times the render scale.
+    /// </summary>
+    public static (int width, int height) SceneSize(int windowWidth, int windowHeight, int renderWidth, int renderHeight, float renderScale)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        float h = windowHeight;
+        if (renderHeight > 0 && renderWidth > 0)
+            h = Math.Min(h, Math.Min((float)renderHeight, renderWidth * windowHeight / (float)windowWidth));
+        h *= Math.Clamp(renderScale, 0.1f, 1f);
+        int ih = Math.Max(1, (int)MathF.Round(h));
+        int iw = Math.Max(1, (int)MathF.Round(ih * windowWidth / (float)windowHeight));
+        return (iw, ih);
+    }
+
+    public (int width, int height) SceneSizeFor(float renderScale) =>
+        SceneSize(Width, Height, _renderWidth, _renderHeight, renderScale);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public bool ScreenshotPending => _screenshotPath != null;
+
+    /// <summary>Start of a frame: full-screen shortcuts.</summary>
+    public void BeginFrame()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            SetFullscreen(!IsFullscreen);
+    }
+
+    /// <summary>
+    /// Writes the requested screenshot from what has been drawn so far this frame. Call between
+    /// drawing and EndDrawing (TakeScreenshot would drop the folder part of the path).
+    /// </summary>
+    public string? WritePendingScreenshot()
+    {
+        var path = _screenshotPath;
+        if (path == null) return null;
+        _screenshotPath = null;
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                EngineLog.Error($"Screenshot could not be written to '{full}'.");
+                return null;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        EngineLog.Info($"Screenshot written to '{full}'.");
+        return full;
+    }
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        RaylibRenderTargets.ReleaseAll();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

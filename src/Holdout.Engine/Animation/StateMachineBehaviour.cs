@@ -1,0 +1,36 @@
+namespace Holdout.Engine;
+
+/// <summary>
+/// Script attached to a state or a sub-state machine of an animator controller. Each animator gets
+/// its own copies of the controller's behaviours (fields copied, lists duplicated), so they may keep state.
+/// Per state: <see cref="OnStateEnter"/> on the frame it becomes active, <see cref="OnStateUpdate"/>
+/// on every later frame while it is active, <see cref="OnStateExit"/> on the frame it stops playing
+/// (the end of a cross-fade; for an instant switch before the next state's enter).
+/// </summary>
+public abstract class StateMachineBehaviour
+{
+    public virtual void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+    public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
+
+    /// <summary>Called on behaviours of a sub-state machine when it is entered, before its entry is chosen.</summary>
+    public virtual void OnStateMachineEnter(Animator animator, int stateMachinePathHash) { }
+    public virtual void OnStateMachineExit(Animator animator, int stateMachinePathHash) { }
+
+    internal StateMachineBehaviour CloneForAnimator()
+    {
+        var copy = (StateMachineBehaviour)MemberwiseClone();
+        foreach (var f in Instantiator.DataFields(GetType()))
+        {
+            var v = f.GetValue(copy);
+            if (v is System.Collections.IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var dup = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
+                foreach (var item in list) dup.Add(item);
+                f.SetValue(copy, dup);
+            }
+            else if (v is Array arr) f.SetValue(copy, arr.Clone());
+        }
+        return copy;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Holdout.Engine;
+
+/// <summary>The kind of a collider's world shape; None for degenerate shapes that nothing can hit.</summary>
+internal enum ShapeKind : byte
+{
+    None,
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,9 @@
+namespace Holdout.Engine;
+
+public enum LightType
+{
+    /// <summary>Parallel light along the object's forward (+Z) direction, like the sun.</summary>
+    Directional,
+    /// <summary>Light from the object's position, fading to nothing at <see cref="Light.Range"/>.</summary>
+    Point,
+}

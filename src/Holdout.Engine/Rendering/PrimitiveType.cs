@@ -1,0 +1,13 @@
+namespace Holdout.Engine;
+
+/// <summary>The built-in shapes characters, weapons and maps are made of.</summary>
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Capsule,
+    Cylinder,
+    Plane,
+    Quad,
+    Cone,
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Holdout.Engine;
+
+/// <summary>
+/// Sizes a root canvas for the screen. In <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the
+/// scale factor blends the width and height ratios logarithmically, so a screen twice as wide and
+/// half as high as the reference gives the same factor as the reference itself at match 0.5.
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public CanvasScaleMode UIScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 ReferenceResolution = new(800f, 600f);
+    /// <summary>0 matches the width, 1 the height; clamped to 0..1.</summary>
+    public float MatchWidthOrHeight;
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    public float ScaleFactor = 1f;
+
+    /// <summary>Pixels per canvas unit for a screen of this size.</summary>
+    public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        if (UIScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
+        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
+        float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        return MathF.Pow(2f, MathUtil.Lerp(logW, logH, Match));
+    }
+
+    /// <summary>
+    /// Interface units per screen pixel as the game's touch controls use it: the linear blend of
+    /// reference width / screen width and reference height / screen height by the match factor.
+    /// </summary>
+    public float ScaleRatio(float screenWidth, float screenHeight)
+    {
+        float w = Math.Max(1f, screenWidth), h = Math.Max(1f, screenHeight);
+        return MathUtil.Lerp(ReferenceResolution.X / w, ReferenceResolution.Y / h, Match);
+    }
+
+    private float Match => float.IsNaN(MatchWidthOrHeight) ? 0f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+}

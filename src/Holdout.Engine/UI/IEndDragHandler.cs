@@ -1,0 +1,7 @@
+namespace Holdout.Engine;
+
+/// <summary>The button of a drag was released.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

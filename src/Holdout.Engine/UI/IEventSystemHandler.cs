@@ -1,0 +1,6 @@
+namespace Holdout.Engine;
+
+/// <summary>Marks components that receive pointer events from the <see cref="EventSystem"/>.</summary>
+public interface IEventSystemHandler
+{
+}

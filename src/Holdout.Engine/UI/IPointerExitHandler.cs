@@ -1,0 +1,7 @@
+namespace Holdout.Engine;
+
+/// <summary>The pointer left the object and its descendants.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

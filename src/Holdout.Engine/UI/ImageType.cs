@@ -1,0 +1,11 @@
+namespace Holdout.Engine;
+
+public enum ImageType
+{
+    /// <summary>The whole sprite stretched over the rectangle.</summary>
+    Simple = 0,
+    /// <summary>Nine-slice: the sprite's borders keep their size, the middle stretches.</summary>
+    Sliced = 1,
+    /// <summary>Only the part given by the fill amount is drawn.</summary>
+    Filled = 2,
+}

@@ -1,0 +1,9 @@
+namespace Holdout.Engine;
+
+public enum VerticalWrapMode
+{
+    /// <summary>Lines that do not fit the rectangle's height are dropped.</summary>
+    Truncate = 0,
+    /// <summary>Lines run past the rectangle's bottom or top.</summary>
+    Overflow = 1,
+}

@@ -1,0 +1,52 @@
+using Holdout.Engine;
+using Holdout.Engine.Assets;
+
+namespace Holdout;
+
+/// <summary>Prepares a host's world: assets, scenes, and the first scene.</summary>
+public static class Bootstrap
+{
+    /// <summary>The game's first scene; the engine demo stands in while it is absent.</summary>
+    public const string FirstScene = "Title";
+    public const string DemoScene = "EngineDemo";
+
+    /// <summary>assets/ beside the executable, else the repository's assets/ when run from a build folder.</summary>
+    public static string FindAssetsDirectory()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+        }
+        return beside;
+    }
+
+    public static AssetDatabase CreateAssets(string? directory = null)
+    {
+        AssetDatabase.RegisterAssembly(typeof(Holdout.Game.GameAssemblyMarker).Assembly);
+        return new AssetDatabase(directory ?? FindAssetsDirectory());
+    }
+
+    /// <summary>Wires the asset database and scene source into the host and loads the first scene.</summary>
+    public static bool Start(GameHost host, AssetDatabase assets, LaunchOptions options, out string? error)
+    {
+        error = null;
+        host.World.SetService(assets);
+        AssetDatabase.Current = assets;
+        host.World.Scenes.Source = new AssetSceneSource(assets);
+        var scene = options.Scene ?? (assets.Exists("Scenes/" + FirstScene) ? FirstScene : DemoScene);
+        if (!assets.Exists("Scenes/" + scene))
+        {
+            error = $"scene '{scene}' not found in {assets.RootDirectory}";
+            return false;
+        }
+        if (!host.World.Scenes.LoadScene(scene))
+        {
+            error = $"scene '{scene}' failed to load (see the log above)";
+            return false;
+        }
+        return true;
+    }
+}

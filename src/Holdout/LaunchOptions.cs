@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Holdout;
+
+/// <summary>The command line: flags after "--" in `dotnet run`.</summary>
+public sealed class LaunchOptions
+{
+    public bool Dev;
+    public bool Headless;
+    public string? DataDir;
+    public int Frames;
+    public string? Screenshot;
+    public string? Script;
+    public string? Language;
+    public string? Scene;
+    public int Width = 1280;
+    public int Height = 720;
+
+    public const string Usage = """
+        Holdout — hold the line against the waves.
+
+        Usage: Holdout [options]
+          --dev               developer switch (test keys, debug console)
+          --data-dir DIR      folder for the save file and settings
+          --headless          no window: null backends, fixed frame time
+          --frames N          exit after N frames
+          --screenshot FILE   with a window: write frame N (see --frames) as PNG, then exit
+          --script FILE       timed pointer and key events fed through the input path
+          --lang CODE         language code, e.g. en, ko, ja, de
+          --scene NAME        start in a scene from assets/Scenes instead of the title
+          --size WxH          window size (default 1280x720)
+          --help              this text
+        """;
+
+    /// <summary>Parses the arguments; returns null with an error line on bad input.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--dev": o.Dev = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
+                    break;
+                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file name"; return null; } break;
+                case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file name"; return null; } break;
+                case "--lang": o.Language = Next(); if (string.IsNullOrWhiteSpace(o.Language)) { error = "--lang needs a language code"; return null; } break;
+                case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; } break;
+                case "--size":
+                    var parts = (Next() ?? "").Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) || o.Width < 320 || o.Height < 240)
+                    { error = "--size needs WIDTHxHEIGHT (at least 320x240)"; return null; }
+                    break;
+                case "--help" or "-h": error = Usage; return null;
+                default: error = $"unknown option '{a}' (try --help)"; return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs a window (drop --headless)"; return null; }
+        if (o.Screenshot != null && o.Frames == 0) o.Frames = 60;
+        if (o.Script != null && !File.Exists(o.Script)) { error = $"script '{o.Script}' not found"; return null; }
+        return o;
+    }
+}

@@ -1,0 +1,38 @@
+using Holdout;
+using Holdout.Engine;
+
+var options = LaunchOptions.Parse(args, out var parseError);
+if (options == null)
+{
+    bool help = parseError == LaunchOptions.Usage;
+    (help ? Console.Out : Console.Error).WriteLine(parseError);
+    return help ? 0 : 2;
+}
+
+EngineLog.EchoToConsole = true;
+try
+{
+    return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"Holdout failed: {e.Message}");
+    EngineLog.Error(e.ToString());
+    return 1;
+}
+
+static int RunHeadless(LaunchOptions options)
+{
+    var platform = new DesktopPlatformServices(options.DataDir, typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
+    using var host = new HeadlessHost(1f / 60f, platform, new[] { typeof(Holdout.Game.GameAssemblyMarker).Assembly });
+    var assets = Bootstrap.CreateAssets();
+    if (!Bootstrap.Start(host, assets, options, out var error))
+    {
+        Console.Error.WriteLine($"Holdout could not start: {error}");
+        return 1;
+    }
+    if (options.Script != null) host.Script = InputScript.Parse(File.ReadAllText(options.Script), options.Script);
+    int frames = options.Frames > 0 ? options.Frames : 600;
+    for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
+    return 0;
+}
