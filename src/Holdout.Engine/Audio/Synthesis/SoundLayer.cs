@@ -9,6 +9,8 @@ public sealed class SoundLayer
 {
     public Waveform Wave = Waveform.Sine;
     public float Frequency = 440f;
+    /// <summary>Pitch offset in cents (a second layer a few cents off gives a wide, chorused sound).</summary>
+    public float Detune;
     /// <summary>Glide (exponential) towards this frequency over <see cref="SweepTime"/>; none when null.</summary>
     public float? SweepTo;
     /// <summary>Glide duration; the whole layer when null.</summary>

@@ -21,21 +21,34 @@ public static class SoundSynth
             var buf = new float[loopFrames * ch];
             double step = music.StepSeconds;
             int totalSteps = music.TotalSteps;
-            foreach (var track in music.Tracks)
-            {
-                var inst = track.Instrument;
-                for (int rep = 0; rep * track.PatternSteps < totalSteps; rep++)
-                    foreach (var note in track.Notes)
-                    {
-                        int at = note.Step + rep * track.PatternSteps;
-                        if (at >= totalSteps) break;
-                        float freq = float.IsNaN(note.Frequency) ? inst.Frequency : note.Frequency;
-                        float hold = float.IsNaN(note.Frequency) || inst.Duration.HasValue
-                            ? inst.Hold
-                            : (float)(note.Steps * step * track.Legato);
-                        RenderLayer(inst, at * step, freq, hold, note.Velocity, buf, ch, sr, ref noteSeed, loopFrames);
-                    }
-            }
+            // Tracks render side by side into per-thread buffers; seeds are fixed per track, so the result
+            // does not depend on which thread took which track.
+            var gate = new object();
+            Parallel.For(0, music.Tracks.Count,
+                () => new float[buf.Length],
+                (ti, _, local) =>
+                {
+                    var track = music.Tracks[ti];
+                    var inst = track.Instrument;
+                    uint trackSeed = noteSeed + (uint)ti * 0x9E3779B9u;
+                    for (int rep = 0; rep * track.PatternSteps < totalSteps; rep++)
+                        foreach (var note in track.Notes)
+                        {
+                            int at = note.Step + rep * track.PatternSteps;
+                            if (at >= totalSteps) break;
+                            float freq = float.IsNaN(note.Frequency) ? inst.Frequency : note.Frequency;
+                            float hold = float.IsNaN(note.Frequency) || inst.Duration.HasValue
+                                ? inst.Hold
+                                : (float)(note.Steps * step * track.Legato);
+                            RenderLayer(inst, at * step, freq, hold, note.Velocity, local, ch, sr, ref trackSeed, loopFrames);
+                        }
+                    return local;
+                },
+                local =>
+                {
+                    lock (gate)
+                        for (int i = 0; i < buf.Length; i++) buf[i] += local[i];
+                });
             RemoveDc(buf, ch, sr, passes: 2);
             Normalise(buf, d.PeakDb);
             return buf;
@@ -61,8 +74,9 @@ public static class SoundSynth
         {
             double t0 = start + r * (double)l.RepeatInterval;
             float gain = l.Gain * velocity * MathF.Pow(l.RepeatGain, r);
-            float f = freq * MathF.Pow(2f, r * l.RepeatPitch / 12f);
-            float sweepTo = l.SweepTo.HasValue ? l.SweepTo.Value * MathF.Pow(2f, r * l.RepeatPitch / 12f) : 0f;
+            float shift = MathF.Pow(2f, r * l.RepeatPitch / 12f + l.Detune / 1200f);
+            float f = freq * shift;
+            float sweepTo = l.SweepTo.HasValue ? l.SweepTo.Value * shift : 0f;
             seed = seed * 1664525u + 1013904223u;
             RenderNote(l, t0, f, sweepTo, hold, gain, buf, ch, sr, seed | 1u, wrapFrames);
         }
