@@ -1,11 +1,32 @@
+using Holdout.Desktop;
+using Holdout.Engine;
+
 namespace Holdout;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>Runs the game in a window with the raylib backends.</summary>
 public static class DesktopLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine("Holdout: the desktop window is not wired yet; use --headless");
-        return 1;
+        var assets = Bootstrap.CreateAssets();
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScriptPath = options.Script,
+            DataDirectory = options.DataDir,
+            Dev = options.Dev,
+            Version = typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+            // Automated runs (screenshots, scripts) go as fast as the machine allows.
+            TargetFps = options.Screenshot != null || options.Script != null ? 0 : 60,
+            SystemAssemblies = { typeof(Holdout.Game.GameAssemblyMarker).Assembly },
+        };
+        DesktopWiring.Configure(desktop, assets);
+        return DesktopHost.Run(desktop, host =>
+        {
+            if (!Bootstrap.Start(host, assets, options, out var error)) throw new InvalidOperationException(error);
+        });
     }
 }
