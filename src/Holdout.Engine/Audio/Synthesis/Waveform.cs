@@ -1,0 +1,12 @@
+namespace Holdout.Engine;
+
+/// <summary>The oscillator shapes a sound layer can use.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+    /// <summary>White noise; shape it with the layer's filters.</summary>
+    Noise,
+}
