@@ -21,7 +21,6 @@ public sealed class NavMeshData
     private readonly int[] _linkStart;
     private readonly NavLink[] _links;
     private readonly NavBorder[] _borders;
-    private readonly int[] _borderStart; // borders sorted by island
     private readonly int[] _island;
     private readonly int _islandCount;
 
@@ -31,6 +30,8 @@ public sealed class NavMeshData
     private readonly int _gw, _gh;
     private readonly int[] _cellStart;
     private readonly int[] _cellItems;
+    private readonly int[] _borderCellStart;
+    private readonly int[] _borderCellItems;
 
     // Search scratch, stamped per query so nothing needs clearing.
     private readonly int[] _seen;
@@ -147,11 +148,10 @@ public sealed class NavMeshData
 
         (_linkStart, _links, var borders) = BuildLinks();
         (_island, _islandCount) = BuildIslands();
-        var sorted = borders.OrderBy(b => _island[b.Polygon]).ToArray();
-        _borders = sorted;
-        _borderStart = new int[_islandCount + 1];
-        foreach (var b in sorted) _borderStart[_island[b.Polygon] + 1]++;
-        for (int i = 0; i < _islandCount; i++) _borderStart[i + 1] += _borderStart[i];
+        _borders = borders.ToArray();
+        (_borderCellStart, _borderCellItems) = BuildGrid(_borders.Length, i =>
+            (new Vector2(MathF.Min(_borders[i].A.X, _borders[i].B.X), MathF.Min(_borders[i].A.Z, _borders[i].B.Z)),
+             new Vector2(MathF.Max(_borders[i].A.X, _borders[i].B.X), MathF.Max(_borders[i].A.Z, _borders[i].B.Z))));
     }
 
     /// <summary>
@@ -213,6 +213,9 @@ public sealed class NavMeshData
     {
         for (int i = _linkStart[polygon]; i < _linkStart[polygon + 1]; i++) yield return _links[i].Neighbor;
     }
+
+    /// <summary>The outline pieces of the mesh (for tests and debug drawing).</summary>
+    internal IEnumerable<(Vector3 a, Vector3 b, int polygon)> BorderSegments => _borders.Select(b => (b.A, b.B, b.Polygon));
 
     /// <summary>Polygons with the same island number are connected.</summary>
     public int IslandOf(int polygon) => _island[polygon];
@@ -573,23 +576,46 @@ public sealed class NavMeshData
     {
         hit = new NavMeshHit { Position = sourcePosition, Distance = float.PositiveInfinity, Polygon = -1 };
         if (!WorldShape.Finite(sourcePosition)) return false;
-        int p = Nearest(sourcePosition, float.PositiveInfinity, out _, out _);
+        int p = Nearest(sourcePosition, SearchDistance, out _, out _);
+        if (p < 0) p = Nearest(sourcePosition, float.PositiveInfinity, out _, out _);
         if (p < 0) return false;
         int isl = _island[p];
         float best = float.PositiveInfinity;
-        for (int i = _borderStart[isl]; i < _borderStart[isl + 1]; i++)
+        int found = -1;
+        Vector3 bestPoint = default;
+        // Rings of grid cells outwards from the point; cells beyond ring k lie at least k cells away.
+        // A border spanning several cells may be measured more than once; that is harmless.
+        CellRange(new Vector2(sourcePosition.X, sourcePosition.Z), new Vector2(sourcePosition.X, sourcePosition.Z), out int cx, out int cz, out _, out _);
+        int maxRing = Math.Max(_gw, _gh);
+        for (int k = 0; k <= maxRing; k++)
         {
-            ref readonly var b = ref _borders[i];
-            var q = WorldShape.ClosestOnSegment(b.A, b.B, sourcePosition);
-            float d = Vector3.Distance(q, sourcePosition);
-            if (d >= best) continue;
-            best = d;
-            var n = sourcePosition - q;
-            n.Y = 0f;
-            n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : b.Inward;
-            hit = new NavMeshHit { Position = q, Normal = n, Distance = d, Hit = true, Polygon = b.Polygon };
+            for (int z = cz - k; z <= cz + k; z++)
+            {
+                if (z < 0 || z >= _gh) continue;
+                bool edgeRow = z == cz - k || z == cz + k;
+                for (int x = cx - k; x <= cx + k; x += edgeRow ? 1 : Math.Max(1, 2 * k))
+                {
+                    if (x < 0 || x >= _gw) continue;
+                    int c = z * _gw + x;
+                    for (int i = _borderCellStart[c]; i < _borderCellStart[c + 1]; i++)
+                    {
+                        int bi = _borderCellItems[i];
+                        ref readonly var b = ref _borders[bi];
+                        if (_island[b.Polygon] != isl) continue;
+                        var q = WorldShape.ClosestOnSegment(b.A, b.B, sourcePosition);
+                        float d = Vector3.Distance(q, sourcePosition);
+                        if (d < best) { best = d; found = bi; bestPoint = q; }
+                    }
+                }
+            }
+            if (found >= 0 && best <= k * _cell) break;
         }
-        return hit.Hit;
+        if (found < 0) return false;
+        var n = sourcePosition - bestPoint;
+        n.Y = 0f;
+        n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : _borders[found].Inward;
+        hit = new NavMeshHit { Position = bestPoint, Normal = n, Distance = best, Hit = true, Polygon = _borders[found].Polygon };
+        return true;
     }
 
     /// <summary>
