@@ -218,8 +218,9 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
 
         if (textured)
         {
+            // rlgl textures quads only: each triangle goes out as a quad with its last corner doubled.
             Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
         }
         for (int i = 0; i + 1 < _fan.Count; i++)
         {
@@ -233,6 +234,7 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(p0, rect, uv, tex);
             Vertex(p1, rect, uv, tex);
+            Vertex(p2, rect, uv, tex);
             Vertex(p2, rect, uv, tex);
         }
         if (textured)
