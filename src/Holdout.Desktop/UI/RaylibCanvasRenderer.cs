@@ -37,6 +37,7 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
     private int _screenH;
     private bool _scissorOn;
     private Rect2D _scissor;
+    private Rect2D? _baseClip;
 
     /// <summary>Graphics drawn in the last frame (for the frame-rate readout and tests).</summary>
     public int DrawnGraphics { get; private set; }
@@ -63,24 +64,20 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         _list.Build(world, screenWidth, screenHeight);
         DrawnGraphics = 0;
         _scissorOn = false;
+        _baseClip = null;
         foreach (var item in _list.Items)
         {
             if (!item.Visible || item.Alpha <= 0f) continue;
-            if (item.Clipped)
-            {
-                if (item.Clip.IsEmpty || !item.Clip.Overlaps(item.ScreenRect)) continue;
-                SetScissor(item.Clip);
-            }
-            else ClearScissor();
+            if (item.Clipped && (item.Clip.IsEmpty || !item.Clip.Overlaps(item.ScreenRect))) continue;
             try
             {
-                switch (item.Graphic)
+                var gradient = FindGradient(item.Graphic.GameObject);
+                if (gradient == null)
                 {
-                    case UiImage image: DrawImage(image, item); break;
-                    case RawImage raw: DrawRaw(raw, item); break;
-                    case UiText text: DrawText(text, item); break;
-                    default: continue;
+                    SetBaseClip(item.Clipped ? item.Clip : null);
+                    DrawGraphic(item, item.Graphic.Color);
                 }
+                else DrawBanded(item, gradient);
                 DrawnGraphics++;
             }
             catch (Exception e)
@@ -88,7 +85,57 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
                 EngineLog.Error($"Drawing {item.Graphic}: {e.Message}");
             }
         }
-        ClearScissor();
+        SetBaseClip(null);
+    }
+
+    private void DrawGraphic(in CanvasDrawItem item, EngineColor color)
+    {
+        switch (item.Graphic)
+        {
+            case UiImage image: DrawImage(image, item, color); break;
+            case RawImage raw: DrawRaw(raw, item, color); break;
+            case UiText text: DrawText(text, item, color); break;
+        }
+    }
+
+    private static IVerticalGradient? FindGradient(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IVerticalGradient g && comps[i].Enabled && !comps[i].IsDestroyed) return g;
+        return null;
+    }
+
+    /// <summary>
+    /// A vertical gradient without per-vertex colours: the graphic is drawn once per horizontal
+    /// band, each band scissored and tinted with the blend at its middle.
+    /// </summary>
+    private void DrawBanded(in CanvasDrawItem item, IVerticalGradient gradient)
+    {
+        var area = item.ScreenRect;
+        if (item.Graphic is UiText text)
+        {
+            var layout = text.GetLayout(_measurer, item.PixelsPerUnit);
+            if (layout.Lines.Count == 0) return;
+            float top = area.YMax - layout.Lines[0].Offset.Y;
+            area = new Rect2D(area.X, top - layout.Size.Y, area.Width, layout.Size.Y);
+        }
+        if (area.Height <= 0) return;
+        int bands = Math.Clamp((int)MathF.Ceiling(area.Height / 3f), 2, 48);
+        float prev = MathF.Round(area.Y);
+        for (int i = 0; i < bands; i++)
+        {
+            float next = i == bands - 1 ? MathF.Ceiling(area.YMax) : MathF.Round(area.Y + area.Height * (i + 1) / bands);
+            if (next <= prev) continue;
+            // Whole-pixel band edges: neighbouring bands neither overlap nor leave a gap.
+            var band = new Rect2D(-100_000f, prev, 200_000f, next - prev);
+            var clip = item.Clipped ? Rect2D.Intersect(item.Clip, band) : band;
+            prev = next;
+            if (clip.IsEmpty) continue;
+            SetBaseClip(clip);
+            float t = (band.Y + band.Height * 0.5f - area.Y) / area.Height;
+            DrawGraphic(item, EngineColor.Lerp(gradient.GradientBottom, gradient.GradientTop, t));
+        }
     }
 
     // --- coordinates: canvas items are Y-up screen pixels, raylib wants Y-down window pixels ---
@@ -100,41 +147,46 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
     private static RlColor Rl(EngineColor c, float alpha) =>
         new(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)MathF.Round(Math.Clamp(c.A, 0f, 1f) * alpha * 255f), 0, 255));
 
-    private void SetScissor(Rect2D clip)
+    /// <summary>The clip the current graphic is drawn with (its masks, and a gradient band); null draws unclipped.</summary>
+    private void SetBaseClip(Rect2D? clip)
     {
-        if (_scissorOn && clip == _scissor) return;
+        _baseClip = clip;
+        ApplyScissor(clip);
+    }
+
+    private void ApplyScissor(Rect2D? clip)
+    {
+        if (clip == null)
+        {
+            if (_scissorOn) Raylib.EndScissorMode();
+            _scissorOn = false;
+            return;
+        }
+        if (_scissorOn && clip.Value == _scissor) return;
         if (_scissorOn) Raylib.EndScissorMode();
-        var w = ToWindow(clip);
+        var w = ToWindow(clip.Value);
         int x0 = (int)MathF.Floor(w.X), y0 = (int)MathF.Floor(w.Y);
         int x1 = (int)MathF.Ceiling(w.X + w.Width), y1 = (int)MathF.Ceiling(w.Y + w.Height);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _scissorOn = true;
-        _scissor = clip;
+        _scissor = clip.Value;
     }
 
-    private void ClearScissor()
+    /// <summary>Draws with the scissor narrowed to <paramref name="area"/>, then restores the graphic's clip.</summary>
+    private void WithinArea(Rect2D area, Action draw)
     {
-        if (!_scissorOn) return;
-        Raylib.EndScissorMode();
-        _scissorOn = false;
-    }
-
-    /// <summary>Draws with the scissor narrowed to <paramref name="area"/>, then puts the item's clip back.</summary>
-    private void WithinArea(Rect2D area, in CanvasDrawItem item, Action draw)
-    {
-        var clip = item.Clipped ? Rect2D.Intersect(item.Clip, area) : area;
+        var clip = _baseClip.HasValue ? Rect2D.Intersect(_baseClip.Value, area) : area;
         if (clip.IsEmpty) return;
-        SetScissor(clip);
+        ApplyScissor(clip);
         draw();
-        if (item.Clipped) SetScissor(item.Clip);
-        else ClearScissor();
+        ApplyScissor(_baseClip);
     }
 
     // --- images ---
 
-    private void DrawImage(UiImage image, in CanvasDrawItem item)
+    private void DrawImage(UiImage image, in CanvasDrawItem item, EngineColor tint)
     {
-        var color = Rl(image.Color, item.Alpha);
+        var color = Rl(tint, item.Alpha);
         if (color.A == 0) return;
         var rect = item.ScreenRect;
         if (rect.IsEmpty) return;
@@ -160,7 +212,7 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         {
             var filled = image.GetFilledRect(rect);
             var r = rect;
-            WithinArea(filled, item, () => DrawRounded(r, radius, color));
+            WithinArea(filled, () => DrawRounded(r, radius, color));
             return;
         }
         DrawRounded(rect, radius, color);
@@ -352,9 +404,9 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
 
     // --- raw images ---
 
-    private void DrawRaw(RawImage raw, in CanvasDrawItem item)
+    private void DrawRaw(RawImage raw, in CanvasDrawItem item, EngineColor tint)
     {
-        var color = Rl(raw.Color, item.Alpha);
+        var color = Rl(tint, item.Alpha);
         if (color.A == 0 || item.ScreenRect.IsEmpty) return;
         if (raw.Texture == null || !TryTexture(raw.Texture, out var tex, out bool flipped))
         {
@@ -371,10 +423,10 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
 
     // --- text ---
 
-    private void DrawText(UiText text, in CanvasDrawItem item)
+    private void DrawText(UiText text, in CanvasDrawItem item, EngineColor tint)
     {
         if (string.IsNullOrEmpty(text.Content)) return;
-        var fill = Rl(text.Color, item.Alpha);
+        var fill = Rl(tint, item.Alpha);
         if (fill.A == 0) return;
         float ppu = item.PixelsPerUnit;
         var layout = text.GetLayout(_measurer, ppu);
