@@ -90,7 +90,7 @@ public sealed class AnimatorControllerImporter : IAssetImporter
             foreach (var (k, v) in pm.Children) ReadParameter(y, controller, AssetYaml.Text(k), k, v, where);
         else if (pars != null) y.Error(pars, "parameters", "expected a mapping of parameter names to types (float, int, bool, trigger)");
 
-        if (context.HasErrors) return null;
+        // Link even after errors so one pass reports every missing name too.
         controller.TryLink((obj, message) =>
         {
             where.TryGetValue(obj, out var node);
