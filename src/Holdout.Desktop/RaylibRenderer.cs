@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private Material _material;
+    private readonly Raylib_cs.Texture2D _soft;
     private RenderTexture2D _scene;
     private int _sceneW, _sceneH;
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
@@ -43,6 +44,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        // Particles are round and soft-edged: a small radial fade, drawn on every particle quad.
+        var img = Raylib.GenImageGradientRadial(32, 32, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
     }
 
     /// <summary>Shakes the picture for a moment (the desktop stand-in for phone vibration).</summary>
@@ -233,6 +239,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 if (!ps.IsActiveAndEnabled || ps.Additive != additive || ps.ParticleCount == 0) continue;
                 if ((cam.CullingMask & (1 << (ps.GameObject.Layer & 31))) == 0) continue;
+                Rlgl.SetTexture(_soft.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 for (int i = 0; i < ps.ParticleCount; i++)
                 {
@@ -249,6 +256,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 if (!line.IsActiveAndEnabled || line.Additive != additive || line.Positions.Length < 2) continue;
                 if ((cam.CullingMask & (1 << (line.GameObject.Layer & 31))) == 0) continue;
+                // rlgl keeps the last texture for the next quads unless told otherwise: lines are solid.
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
                 Rlgl.Begin(DrawMode.Quads);
                 int n = line.Positions.Length;
                 for (int i = 0; i + 1 < n; i++)
@@ -270,19 +279,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>One quad of the immediate batch; colour ca at the first two corners, cb at the others.</summary>
+    /// <summary>One quad of the immediate batch (a, b along the first edge); colour ca at a and d, cb at b and c.</summary>
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EngineColor ca, EngineColor cb)
     {
         Rlgl.Color4ub(ca.R8, ca.G8, ca.B8, ca.A8);
+        Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.Color4ub(cb.R8, cb.G8, cb.B8, cb.A8);
+        Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.Color4ub(ca.R8, ca.G8, ca.B8, ca.A8);
+        Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
@@ -294,6 +308,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
+        Raylib.UnloadTexture(_soft);
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         // The material's shader is ours; unload it once, not through UnloadMaterial.
         _shader.Dispose();
