@@ -42,8 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _window = window;
         _shader = new LitShader();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material = _shader.CreateMaterial();
         // Particles are round and soft-edged: a small radial fade, drawn on every particle quad.
         var img = Raylib.GenImageGradientRadial(32, 32, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
@@ -63,23 +62,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         screen.Width = winW;
         screen.Height = winH;
         var (sw, sh) = _window.SceneSizeFor(settings.RenderScale);
-        EnsureSceneTarget(sw, sh);
+        // At full scale the cameras draw straight into the window: the extra full-screen copy costs
+        // a millisecond or two on a software rasteriser. A scaled view, or a rumble, goes through the texture.
+        bool direct = sw == winW && sh == winH && _rumbleLeft <= 0f;
+        if (!direct) EnsureSceneTarget(sw, sh);
 
         var cameras = EngineCamera.AllInDrawOrder(world);
         foreach (var cam in cameras)
             if (cam.TargetTexture != null) DrawCamera(world, cam, RaylibRenderTargets.Acquire(cam.TargetTexture), settings, first: true);
 
+        if (direct) Raylib.ClearBackground(RlColor.Black);
         bool any = false;
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture != null) continue;
-            DrawCamera(world, cam, _scene, settings, first: !any);
+            DrawCamera(world, cam, direct ? null : _scene, settings, first: !any);
             any = true;
         }
 
-        Raylib.ClearBackground(RlColor.Black);
-        if (any)
+        if (!direct)
         {
+            Raylib.ClearBackground(RlColor.Black);
             var offset = Vector2.Zero;
             if (_rumbleLeft > 0f)
             {
@@ -88,8 +91,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 offset = new Vector2((float)(_rumbleRandom.NextDouble() * 2 - 1) * amp, (float)(_rumbleRandom.NextDouble() * 2 - 1) * amp);
             }
             // Render textures are stored bottom row first: flip with a negative source height.
-            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _sceneW, -_sceneH),
-                new Rectangle(offset.X, offset.Y, winW, winH), Vector2.Zero, 0f, RlColor.White);
+            if (any)
+                Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _sceneW, -_sceneH),
+                    new Rectangle(offset.X, offset.Y, winW, winH), Vector2.Zero, 0f, RlColor.White);
         }
         CanvasDrawer?.Draw(world, winW, winH);
     }
@@ -104,16 +108,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _sceneH = h;
     }
 
-    private void DrawCamera(World world, EngineCamera cam, RenderTexture2D target, RenderSettings settings, bool first)
+    /// <summary>Draws one camera into a texture, or into the window when <paramref name="target"/> is null.</summary>
+    private void DrawCamera(World world, EngineCamera cam, RenderTexture2D? target, RenderSettings settings, bool first)
     {
-        int tw = target.Texture.Width, th = target.Texture.Height;
+        int tw = target?.Texture.Width ?? Math.Max(1, _window.Width), th = target?.Texture.Height ?? Math.Max(1, _window.Height);
         var r = cam.Rect;
         int px = (int)(Math.Clamp(r.X, 0f, 1f) * tw), py = (int)(Math.Clamp(r.Y, 0f, 1f) * th);
         int pw = Math.Max(1, (int)(Math.Clamp(r.Z, 0f, 1f) * tw)), ph = Math.Max(1, (int)(Math.Clamp(r.W, 0f, 1f) * th));
         bool partial = px != 0 || py != 0 || pw != tw || ph != th;
         float aspect = pw / (float)ph;
 
-        Raylib.BeginTextureMode(target);
+        if (target is { } t) Raylib.BeginTextureMode(t);
         if (partial) Raylib.BeginScissorMode(px, py, pw, ph);
         switch (cam.ClearFlags)
         {
@@ -146,7 +151,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Raylib.EndMode3D();
         if (partial) Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        if (target != null) Raylib.EndTextureMode();
     }
 
     private void SetLights(World world, EngineCamera cam, RenderSettings settings)
@@ -216,7 +221,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawOne(MeshRenderer mr, Engine.Mesh mesh, Matrix4x4 localToWorld)
     {
         if (!_meshes.TryGet(mesh, out var rl)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mr.Color);
+        LitShader.SetAlbedo(ref _material, ToRl(mr.Color));
         _shader.SetEmission(Rgb(mr.Emission) * mr.Emission.A);
         Raylib.DrawMesh(rl, _material, Matrix4x4.Transpose(GlSpace.Model(localToWorld)));
         DrawnRenderers++;
@@ -312,6 +317,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         // The material's shader is ours; unload it once, not through UnloadMaterial.
         _shader.Dispose();
-        Raylib.MemFree(_material.Maps);
+        LitShader.FreeMaterial(_material);
     }
 }
