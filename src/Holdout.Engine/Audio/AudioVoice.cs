@@ -47,6 +47,7 @@ public sealed class AudioVoice
     internal bool StopRequested;
     internal bool Finished;
     internal bool SeekRequested;
+    internal bool Resume;
     internal bool LocalPause;
     internal AudioSystem? System;
 
