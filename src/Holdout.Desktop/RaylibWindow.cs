@@ -24,9 +24,9 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     public RaylibWindow(int width = 1280, int height = 720, string title = DefaultTitle, bool vsync = true, bool hidden = false)
     {
         if (_open) throw new WindowStartException("A window is already open in this process.");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowStartException("No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); use --headless or start an X server.");
+        // raylib's GLFW is built for X11 here: without DISPLAY it fails, and the process may die in the next call.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY")))
+            throw new WindowStartException("No display to open the window on (DISPLAY is not set); use --headless or start an X server.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

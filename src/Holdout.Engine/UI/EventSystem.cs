@@ -77,7 +77,7 @@ public sealed class EventSystem : IWorldSystem
         var results = new List<RaycastResult>();
         var world = _world ?? World.Current;
         if (world == null) return results;
-        var screen = CanvasScreen.Of(world);
+        var screen = ScreenState.Of(world);
         var list = new CanvasDrawList();
         list.Build(world, screen.Width, screen.Height);
         list.RaycastAll(screenPosition, results);
@@ -89,7 +89,7 @@ public sealed class EventSystem : IWorldSystem
         _world = world;
         var input = world.GetService<InputState>();
         if (input == null) return;
-        var screen = CanvasScreen.Of(world);
+        var screen = ScreenState.Of(world);
         _drawList.Build(world, screen.Width, screen.Height);
 
         var pos = WindowToScreen(input.PointerPosition, screen.Height);

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Holdout.Engine.Tests.UI;
+
+public class CanvasScalerTests
+{
+    [Theory]
+    // screen, match → canvas scale factor (logarithmic blend) and the game's linear scale ratio
+    [InlineData(1280, 720, 0.5f, 1f, 1f)]
+    [InlineData(2560, 1440, 0.5f, 2f, 0.5f)]
+    [InlineData(1920, 720, 0f, 1.5f, 0.666667f)]
+    [InlineData(1920, 720, 1f, 1f, 1f)]
+    [InlineData(2560, 720, 0.5f, 1.414214f, 0.75f)]
+    [InlineData(1280, 1440, 1.7f, 2f, 0.5f)]      // match above 1 acts as 1
+    [InlineData(640, 1440, -3f, 0.5f, 2f)]        // match below 0 acts as 0
+    [InlineData(960, 1080, 0.25f, 0.891905f, 1.166667f)]  // the linear ratio is not the inverse of the factor
+    public void Scale_factor_and_ratio_follow_the_screen(int w, int h, float match, float factor, float ratio)
+    {
+        using var host = new HeadlessHost();
+        var screen = ScreenState.Of(host.World);
+        screen.Width = w;
+        screen.Height = h;
+        var go = new GameObject("UI", typeof(RectTransform));
+        go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = match;
+
+        Assert.Equal(factor, scaler.ComputeScaleFactor(w, h), 4);
+        Assert.Equal(ratio, scaler.ScaleRatio(w, h), 4);
+
+        host.Step();
+        var canvasRect = ((RectTransform)go.Transform).Rect;
+        Assert.Equal(w / factor, canvasRect.Width, 2);
+        Assert.Equal(h / factor, canvasRect.Height, 2);
+        // One canvas unit covers `factor` pixels: the canvas's corners are the screen's corners.
+        var r = ((RectTransform)go.Transform).GetScreenRect();
+        Assert.Equal(0f, r.X, 2);
+        Assert.Equal(w, r.XMax, 2);
+        Assert.Equal(h, r.YMax, 2);
+    }
+
+    [Fact]
+    public void Degenerate_reference_or_screen_gives_unit_scale()
+    {
+        using var host = new HeadlessHost();
+        var scaler = new GameObject("UI", typeof(RectTransform)).AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Vector2.Zero;
+        Assert.Equal(1f, scaler.ComputeScaleFactor(800, 600));
+        scaler.ReferenceResolution = new Vector2(800, 600);
+        Assert.Equal(1f, scaler.ComputeScaleFactor(0, 600));
+        Assert.True(float.IsFinite(scaler.ScaleRatio(0, 0)));
+    }
+}
