@@ -47,7 +47,7 @@ public partial class Client
     public int GetWeaponGoldPrice(int itemid)
     {
         long price = GameUtil.GetItemValueInt(itemid, "PriceGold");
-        // Tenths in integers: 0.7 as a float makes 150 × 0.7 come out just under 105.
+        // Tenths in integers: 700 × 0.7 in floating point is 489.99…, which truncates to 489.
         if (GameData.TrialWeapon.Value == 1 && GameData.TrialWeaponID.Value == itemid) price = price * 7 / 10;
         return (int)price;
     }

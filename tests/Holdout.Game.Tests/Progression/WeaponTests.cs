@@ -24,6 +24,7 @@ public sealed class WeaponTests : IDisposable
     [Theory]
     [InlineData(150, 1, 1900, 105)]
     [InlineData(155, 1, 1900, 108)]  // 108.5 truncated
+    [InlineData(700, 1, 1900, 490)]  // an S weapon: 700 × 0.7 is just under 490 in floating point
     [InlineData(155, 0, 1900, 155)]  // trial stage not played yet: full price
     [InlineData(150, 1, 1007, 150)]  // another weapon is on trial
     public void The_trial_weapon_costs_30_percent_less_gold_after_its_trial_stage(int priceGold, int trialPlayed, int trialId, int paid)
