@@ -242,4 +242,7 @@ public class RectTransform : Transform
     }
 
     protected override void OnHierarchyChanged() => RefreshTree();
+
+    /// <summary>Copies made by Instantiate wake up here: place them at once, parents before children.</summary>
+    public override void Awake() => RefreshTree();
 }
