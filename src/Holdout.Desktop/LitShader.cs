@@ -7,7 +7,7 @@ namespace Holdout.Desktop;
 /// The surface shader: directional lights, point lights, ambient, a little specular, exponential
 /// fog and an emission term. Light positions and directions are in GL world space.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxDirectional = 2;
     public const int MaxPoint = 8;
@@ -116,7 +116,30 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
     }
 
-    public void SetEmission(Vector3 e) => Raylib.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3);
+    /// <summary>A default material that draws with this shader (free it with <see cref="FreeMaterial"/>).</summary>
+    public Material CreateMaterial()
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = Shader;
+        return m;
+    }
+
+    /// <summary>The surface colour DrawMesh passes to the shader as colDiffuse.</summary>
+    public static void SetAlbedo(ref Material material, Raylib_cs.Color color) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>Frees a material made by <see cref="CreateMaterial"/> (the shader stays; it is unloaded once, with this object).</summary>
+    public static void FreeMaterial(Material material) => Raylib.MemFree(material.Maps);
+
+    private Vector3 _lastEmission = new(float.NaN);
+
+    /// <summary>Sets the emission for the next draws; skipped when unchanged (most surfaces emit nothing).</summary>
+    public void SetEmission(Vector3 e)
+    {
+        if (e == _lastEmission) return;
+        _lastEmission = e;
+        Raylib.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec3);
+    }
 
     /// <summary>Per-camera values: eye, ambient, fog and the chosen lights.</summary>
     public void SetFrame(Vector3 eye, Vector3 ambient, float fogDensity, Vector3 fogColor,

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Holdout.Desktop;
 
 /// <summary>GPU copies of engine meshes, uploaded on first draw and again when a mesh changes.</summary>
-internal sealed unsafe class MeshCache : IDisposable
+public sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, (RlMesh mesh, int revision)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> _rejected = new(ReferenceEqualityComparer.Instance);

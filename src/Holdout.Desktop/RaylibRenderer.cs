@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader _shader;
     private readonly MeshCache _meshes = new();
     private Material _material;
+    private readonly Raylib_cs.Texture2D _soft;
     private RenderTexture2D _scene;
     private int _sceneW, _sceneH;
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
@@ -41,8 +42,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         _window = window;
         _shader = new LitShader();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material = _shader.CreateMaterial();
+        // Particles are round and soft-edged: a small radial fade, drawn on every particle quad.
+        var img = Raylib.GenImageGradientRadial(32, 32, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
     }
 
     /// <summary>Shakes the picture for a moment (the desktop stand-in for phone vibration).</summary>
@@ -57,23 +62,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         screen.Width = winW;
         screen.Height = winH;
         var (sw, sh) = _window.SceneSizeFor(settings.RenderScale);
-        EnsureSceneTarget(sw, sh);
+        // At full scale the cameras draw straight into the window: the extra full-screen copy costs
+        // a millisecond or two on a software rasteriser. A scaled view, or a rumble, goes through the texture.
+        bool direct = sw == winW && sh == winH && _rumbleLeft <= 0f;
+        if (!direct) EnsureSceneTarget(sw, sh);
 
         var cameras = EngineCamera.AllInDrawOrder(world);
         foreach (var cam in cameras)
             if (cam.TargetTexture != null) DrawCamera(world, cam, RaylibRenderTargets.Acquire(cam.TargetTexture), settings, first: true);
 
+        if (direct) Raylib.ClearBackground(RlColor.Black);
         bool any = false;
         foreach (var cam in cameras)
         {
             if (cam.TargetTexture != null) continue;
-            DrawCamera(world, cam, _scene, settings, first: !any);
+            DrawCamera(world, cam, direct ? null : _scene, settings, first: !any);
             any = true;
         }
 
-        Raylib.ClearBackground(RlColor.Black);
-        if (any)
+        if (!direct)
         {
+            Raylib.ClearBackground(RlColor.Black);
             var offset = Vector2.Zero;
             if (_rumbleLeft > 0f)
             {
@@ -82,8 +91,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 offset = new Vector2((float)(_rumbleRandom.NextDouble() * 2 - 1) * amp, (float)(_rumbleRandom.NextDouble() * 2 - 1) * amp);
             }
             // Render textures are stored bottom row first: flip with a negative source height.
-            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _sceneW, -_sceneH),
-                new Rectangle(offset.X, offset.Y, winW, winH), Vector2.Zero, 0f, RlColor.White);
+            if (any)
+                Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _sceneW, -_sceneH),
+                    new Rectangle(offset.X, offset.Y, winW, winH), Vector2.Zero, 0f, RlColor.White);
         }
         CanvasDrawer?.Draw(world, winW, winH);
     }
@@ -98,16 +108,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _sceneH = h;
     }
 
-    private void DrawCamera(World world, EngineCamera cam, RenderTexture2D target, RenderSettings settings, bool first)
+    /// <summary>Draws one camera into a texture, or into the window when <paramref name="target"/> is null.</summary>
+    private void DrawCamera(World world, EngineCamera cam, RenderTexture2D? target, RenderSettings settings, bool first)
     {
-        int tw = target.Texture.Width, th = target.Texture.Height;
+        int tw = target?.Texture.Width ?? Math.Max(1, _window.Width), th = target?.Texture.Height ?? Math.Max(1, _window.Height);
         var r = cam.Rect;
         int px = (int)(Math.Clamp(r.X, 0f, 1f) * tw), py = (int)(Math.Clamp(r.Y, 0f, 1f) * th);
         int pw = Math.Max(1, (int)(Math.Clamp(r.Z, 0f, 1f) * tw)), ph = Math.Max(1, (int)(Math.Clamp(r.W, 0f, 1f) * th));
         bool partial = px != 0 || py != 0 || pw != tw || ph != th;
         float aspect = pw / (float)ph;
 
-        Raylib.BeginTextureMode(target);
+        if (target is { } t) Raylib.BeginTextureMode(t);
         if (partial) Raylib.BeginScissorMode(px, py, pw, ph);
         switch (cam.ClearFlags)
         {
@@ -140,7 +151,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         Raylib.EndMode3D();
         if (partial) Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        if (target != null) Raylib.EndTextureMode();
     }
 
     private void SetLights(World world, EngineCamera cam, RenderSettings settings)
@@ -210,7 +221,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawOne(MeshRenderer mr, Engine.Mesh mesh, Matrix4x4 localToWorld)
     {
         if (!_meshes.TryGet(mesh, out var rl)) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mr.Color);
+        LitShader.SetAlbedo(ref _material, ToRl(mr.Color));
         _shader.SetEmission(Rgb(mr.Emission) * mr.Emission.A);
         Raylib.DrawMesh(rl, _material, Matrix4x4.Transpose(GlSpace.Model(localToWorld)));
         DrawnRenderers++;
@@ -233,6 +244,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 if (!ps.IsActiveAndEnabled || ps.Additive != additive || ps.ParticleCount == 0) continue;
                 if ((cam.CullingMask & (1 << (ps.GameObject.Layer & 31))) == 0) continue;
+                Rlgl.SetTexture(_soft.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 for (int i = 0; i < ps.ParticleCount; i++)
                 {
@@ -249,6 +261,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             {
                 if (!line.IsActiveAndEnabled || line.Additive != additive || line.Positions.Length < 2) continue;
                 if ((cam.CullingMask & (1 << (line.GameObject.Layer & 31))) == 0) continue;
+                // rlgl keeps the last texture for the next quads unless told otherwise: lines are solid.
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
                 Rlgl.Begin(DrawMode.Quads);
                 int n = line.Positions.Length;
                 for (int i = 0; i + 1 < n; i++)
@@ -270,19 +284,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>One quad of the immediate batch; colour ca at the first two corners, cb at the others.</summary>
+    /// <summary>One quad of the immediate batch (a, b along the first edge); colour ca at a and d, cb at b and c.</summary>
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, EngineColor ca, EngineColor cb)
     {
         Rlgl.Color4ub(ca.R8, ca.G8, ca.B8, ca.A8);
+        Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.Color4ub(cb.R8, cb.G8, cb.B8, cb.A8);
+        Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.Color4ub(ca.R8, ca.G8, ca.B8, ca.A8);
+        Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
@@ -294,9 +313,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
+        Raylib.UnloadTexture(_soft);
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         // The material's shader is ours; unload it once, not through UnloadMaterial.
         _shader.Dispose();
-        Raylib.MemFree(_material.Maps);
+        LitShader.FreeMaterial(_material);
     }
 }

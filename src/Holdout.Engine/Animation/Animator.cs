@@ -106,6 +106,15 @@ public sealed class Animator : Component
         foreach (var clip in controller.ClipTable) _rig.Bind(clip);
     }
 
+    /// <summary>This animator's copies of the controller's state and state-machine behaviours of a type.</summary>
+    public T[] GetBehaviours<T>() where T : StateMachineBehaviour
+    {
+        EnsureBound();
+        return _stateBehaviours.SelectMany(b => b).Concat(_machineBehaviours.SelectMany(b => b)).OfType<T>().ToArray();
+    }
+
+    public T? GetBehaviour<T>() where T : StateMachineBehaviour => GetBehaviours<T>().FirstOrDefault();
+
     // --- parameters ---
 
     private int Param(string name)

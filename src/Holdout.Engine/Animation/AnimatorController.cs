@@ -73,9 +73,9 @@ public sealed class AnimatorController
                 }
                 else m.DefaultTarget = m.States.Count > 0 ? m.States[0] : m.StateMachines.FirstOrDefault();
 
-                foreach (var t in m.EntryTransitions) LinkTransition(t, m, Fail, entry: true);
-                foreach (var t in m.AnyStateTransitions) LinkTransition(t, m, Fail, entry: false);
-                foreach (var t in m.ExitTransitions) LinkTransition(t, m.Parent ?? m, Fail, entry: false);
+                foreach (var t in m.EntryTransitions) LinkTransition(t, m, Fail, TransitionKind.Entry);
+                foreach (var t in m.AnyStateTransitions) LinkTransition(t, m, Fail, TransitionKind.State);
+                foreach (var t in m.ExitTransitions) LinkTransition(t, m.Parent ?? m, Fail, TransitionKind.MachineExit);
                 foreach (var s in m.States)
                 {
                     s.SpeedParameterIndex = -1;
@@ -84,7 +84,7 @@ public sealed class AnimatorController
                         s.SpeedParameterIndex = ParameterIndex(s.SpeedParameter);
                         if (s.SpeedParameterIndex < 0) Fail(s, $"state '{s.FullPath}': speed parameter '{s.SpeedParameter}' does not exist");
                     }
-                    foreach (var t in s.Transitions) LinkTransition(t, m, Fail, entry: false);
+                    foreach (var t in s.Transitions) LinkTransition(t, m, Fail, TransitionKind.State);
                 }
             }
         IsLinked = errors.Count == 0;
@@ -116,7 +116,9 @@ public sealed class AnimatorController
         }
     }
 
-    private void LinkTransition(AnimatorStateTransition t, AnimatorStateMachine from, Action<object, string> fail, bool entry)
+    private enum TransitionKind { State, Entry, MachineExit }
+
+    private void LinkTransition(AnimatorStateTransition t, AnimatorStateMachine from, Action<object, string> fail, TransitionKind kind)
     {
         t.DestinationState = null;
         t.DestinationMachine = null;
@@ -127,7 +129,7 @@ public sealed class AnimatorController
             else if (target is AnimatorStateMachine sm) t.DestinationMachine = sm;
             else fail(t, $"transition in '{from.FullPath}' goes to '{t.Destination}', which is not a state or state machine");
         }
-        else if (entry) fail(t, $"an entry transition of '{from.FullPath}' cannot go to the exit");
+        else if (kind != TransitionKind.State) fail(t, $"an entry or state machine transition in '{from.FullPath}' cannot go to the exit");
         foreach (var c in t.Conditions)
         {
             c.ParameterIndex = ParameterIndex(c.Parameter);
@@ -140,7 +142,7 @@ public sealed class AnimatorController
             if (type == AnimatorControllerParameterType.Float && c.Mode is AnimatorConditionMode.Equals or AnimatorConditionMode.NotEqual)
                 fail(c, $"condition '{c}': a float parameter can only be compared with > or <");
         }
-        if (!entry && t.Conditions.Count == 0 && !t.HasExitTime)
+        if (kind == TransitionKind.State && t.Conditions.Count == 0 && !t.HasExitTime)
             fail(t, $"transition {t} in '{from.FullPath}' has neither conditions nor an exit time, so it would never fire");
     }
 

@@ -29,6 +29,8 @@ public sealed class AudioClip
     public int Channels { get; }
     /// <summary>Interleaved samples (left, right, left, ... for stereo).</summary>
     public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The same samples as memory; clips loaded again from one description share it, so backends can upload once.</summary>
+    public ReadOnlyMemory<float> SampleMemory => _samples;
     /// <summary>Sample frames (one value per channel each).</summary>
     public int FrameCount => _samples.Length / Channels;
     /// <summary>Duration in seconds.</summary>

@@ -43,10 +43,12 @@ public sealed class AudioSystem : IWorldSystem
         {
             // A new device takes over every voice from where it is.
             foreach (var v in _voices)
-            {
-                if (v.Started) v.StartOffset = v.Time;
-                v.Started = false;
-            }
+                if (v.Started)
+                {
+                    _lastBackend?.StopVoice(v);
+                    v.Started = false;
+                    v.Resume = true;
+                }
             _lastBackend = backend;
         }
         var mixer = AudioMixer.Of(world);
@@ -67,7 +69,9 @@ public sealed class AudioSystem : IWorldSystem
                 src?.Forget(v);
                 continue;
             }
-            if (v.Started && !v.Paused)
+            bool paused = v.LocalPause || (Paused && !(src?.IgnoreListenerPause ?? false));
+            // A voice moved this frame is already where it should be.
+            if ((v.Started || v.Resume) && !paused && !v.SeekRequested)
             {
                 v.Time += dt * v.Pitch;
                 float len = v.Clip.Length;
@@ -77,7 +81,7 @@ public sealed class AudioSystem : IWorldSystem
                     else
                     {
                         v.Finished = true;
-                        backend.StopVoice(v);
+                        if (v.Started) backend.StopVoice(v);
                         v.Started = false;
                         src?.Forget(v);
                         continue;
@@ -87,6 +91,8 @@ public sealed class AudioSystem : IWorldSystem
             Mix(v, src, mixer, listener);
             if (!v.Started)
             {
+                if (v.Resume || v.SeekRequested) v.StartOffset = v.Time;
+                v.Resume = v.SeekRequested = false;
                 v.Started = true;
                 v.StartedAt = now;
                 backend.StartVoice(v);

@@ -40,6 +40,8 @@ public sealed class AudioVoice
     /// <summary>Real time of the world when the voice started.</summary>
     public double StartedAt { get; internal set; }
     public bool IsFinished => Finished || StopRequested;
+    /// <summary>Ended because the clip ran out (not stopped by the game): a device may let its last moments ring.</summary>
+    public bool ReachedEnd => Finished && !StopRequested;
 
     internal AudioSource? Source;
     internal float VolumeScale;
@@ -47,6 +49,7 @@ public sealed class AudioVoice
     internal bool StopRequested;
     internal bool Finished;
     internal bool SeekRequested;
+    internal bool Resume;
     internal bool LocalPause;
     internal AudioSystem? System;
 

@@ -40,6 +40,16 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Lays the canvas out at once, so that elements read correct rectangles before the first frame.</summary>
+    public override void OnEnable()
+    {
+        if (GameObject.World is { } world)
+        {
+            var screen = ScreenState.Of(world);
+            ApplyScreen(screen.Width, screen.Height);
+        }
+    }
+
     /// <summary>Fits a root canvas to a screen of this pixel size.</summary>
     public void ApplyScreen(int screenWidth, int screenHeight)
     {

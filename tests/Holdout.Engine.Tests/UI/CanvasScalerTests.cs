@@ -51,4 +51,19 @@ public class CanvasScalerTests
         Assert.Equal(1f, scaler.ComputeScaleFactor(0, 600));
         Assert.True(float.IsFinite(scaler.ScaleRatio(0, 0)));
     }
+
+    [Fact]
+    public void A_new_canvas_has_the_screen_size_before_the_first_frame()
+    {
+        using var host = new HeadlessHost();
+        var screen = ScreenState.Of(host.World);
+        screen.Width = 1600;
+        screen.Height = 900;
+        var go = new GameObject("UI", typeof(RectTransform));
+        go.AddComponent<Canvas>();
+        var child = (RectTransform)new GameObject("Panel", typeof(RectTransform)).Transform;
+        child.SetParent(go.Transform, false);
+        child.StretchToParent();
+        Assert.Equal(new Vector2(1600, 900), child.Rect.Size);
+    }
 }

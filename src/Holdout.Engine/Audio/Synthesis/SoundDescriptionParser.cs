@@ -235,9 +235,9 @@ internal sealed class SoundDescriptionParser
         foreach (var raw in text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
             if (raw == "|") continue;
-            if (!pitched && raw.Length > 1 && raw.All(c => c is 'x' or 'X' or 'o' or '.' or '|'))
+            if (!pitched)
             {
-                // Drum patterns may be written without spaces: "x...x...".
+                // Every hit is one character, so drum patterns may be written without spaces: "x...x...".
                 foreach (var c in raw) if (c != '|') tokens.Add(c.ToString());
                 continue;
             }

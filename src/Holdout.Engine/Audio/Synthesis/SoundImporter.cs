@@ -82,7 +82,9 @@ internal sealed class SoundImporter : IAssetImporter
             entry = (desc, samples);
             Cache.TryAdd(key, entry);
         }
-        var name = context.AssetPath[(context.AssetPath.LastIndexOf('/') + 1)..];
+        // Named as the file is spelled, whatever letter case the caller asked with.
+        var file = context.FileName[(context.FileName.LastIndexOf('/') + 1)..];
+        var name = file.EndsWith(".sound.yaml", StringComparison.OrdinalIgnoreCase) ? file[..^".sound.yaml".Length] : file;
         var s = entry.desc.Source;
         var defaults = new AudioSourceSettings
         {
