@@ -437,24 +437,31 @@ public sealed class NavMeshData
                 edgeB[k] = _verts[_polyIdx[k + 1 < e ? k + 1 : s]];
             }
         }
-        var (cellStart, cellItems) = BuildGrid(edgeCount, i =>
+        (Vector2, Vector2) EdgeBox(int i) =>
             (new Vector2(MathF.Min(edgeA[i].X, edgeB[i].X), MathF.Min(edgeA[i].Z, edgeB[i].Z)) - new Vector2(1e-3f),
-             new Vector2(MathF.Max(edgeA[i].X, edgeB[i].X), MathF.Max(edgeA[i].Z, edgeB[i].Z)) + new Vector2(1e-3f)));
+             new Vector2(MathF.Max(edgeA[i].X, edgeB[i].X), MathF.Max(edgeA[i].Z, edgeB[i].Z)) + new Vector2(1e-3f));
+        var (cellStart, cellItems) = BuildGrid(edgeCount, EdgeBox);
+        var lowCell = new (int x, int z)[edgeCount];
+        for (int i = 0; i < edgeCount; i++)
+        {
+            var (mn, mx) = EdgeBox(i);
+            CellRange(mn, mx, out int x0, out int z0, out _, out _);
+            lowCell[i] = (x0, z0);
+        }
 
         var perPoly = new List<NavLink>[n];
         for (int p = 0; p < n; p++) perPoly[p] = new List<NavLink>();
         var covered = new List<(float lo, float hi)>?[edgeCount];
-        var pairs = new HashSet<long>();
-
         for (int c = 0; c < _gw * _gh; c++)
         {
+            int cx = c % _gw, cz = c / _gw;
             for (int ii = cellStart[c]; ii < cellStart[c + 1]; ii++)
                 for (int jj = ii + 1; jj < cellStart[c + 1]; jj++)
                 {
                     int i = cellItems[ii], j = cellItems[jj];
                     if (edgePoly[i] == edgePoly[j]) continue;
-                    long key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
-                    if (!pairs.Add(key)) continue;
+                    // A pair sharing several cells is tested once, in the first cell they share.
+                    if (Math.Max(lowCell[i].x, lowCell[j].x) != cx || Math.Max(lowCell[i].z, lowCell[j].z) != cz) continue;
                     TryLink(i, j);
                 }
         }
