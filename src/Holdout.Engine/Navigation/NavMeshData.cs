@@ -48,8 +48,11 @@ public sealed class NavMeshData
     /// <summary>Largest height difference across a shared edge for two polygons to connect.</summary>
     public float MaxClimb { get; }
 
-    /// <summary>How far (in 3D) a query point may lie from the mesh and still be placed on it (default 2.5).</summary>
-    public float SearchDistance { get; set; } = 2.5f;
+    /// <summary>How far across the ground a path's start or goal may lie from the mesh and still be placed on it (default 2).</summary>
+    public float SearchDistance { get; set; } = 2f;
+
+    /// <summary>How far above or below the mesh a path's start or goal may lie and still be placed on it (default 4).</summary>
+    public float SearchHeight { get; set; } = 4f;
 
     public int PolygonCount => _polyStart.Length - 1;
     public int VertexCount => _verts.Length;
@@ -350,9 +353,13 @@ public sealed class NavMeshData
         return Vector3.Lerp(a, b, t);
     }
 
-    /// <summary>The polygon nearest to pos within maxDistance (3D), or -1.</summary>
-    private int Nearest(Vector3 pos, float maxDistance, out Vector3 nearestPoint, out float nearestDistance)
+    /// <summary>
+    /// The polygon nearest (3D) to pos, or -1. With <paramref name="maxHeight"/> NaN the point must lie
+    /// within maxDistance in 3D; otherwise within maxDistance across the ground and maxHeight vertically.
+    /// </summary>
+    private int Nearest(Vector3 pos, float maxDistance, out Vector3 nearestPoint, out float nearestDistance, float maxHeight = float.NaN)
     {
+        bool sphere = float.IsNaN(maxHeight);
         var point = pos;
         float distance = float.PositiveInfinity;
         nearestPoint = pos;
@@ -399,7 +406,10 @@ public sealed class NavMeshData
             if (dx * dx + dz * dz > lim * lim) return;
             var q = ClosestOnPolygon(p, pos);
             float d = Vector3.Distance(q, pos);
-            if (d <= maxDistance && (d < distance || (d == distance && best >= 0 && p < best)))
+            bool within = sphere
+                ? d <= maxDistance
+                : new Vector2(q.X - pos.X, q.Z - pos.Z).Length() <= maxDistance && MathF.Abs(q.Y - pos.Y) <= maxHeight;
+            if (within && (d < distance || (d == distance && best >= 0 && p < best)))
             {
                 distance = d;
                 point = q;
@@ -583,7 +593,7 @@ public sealed class NavMeshData
     {
         hit = new NavMeshHit { Position = sourcePosition, Distance = float.PositiveInfinity, Polygon = -1 };
         if (!WorldShape.Finite(sourcePosition)) return false;
-        int p = Nearest(sourcePosition, SearchDistance, out _, out _);
+        int p = Nearest(sourcePosition, SearchDistance, out _, out _, SearchHeight);
         if (p < 0) p = Nearest(sourcePosition, float.PositiveInfinity, out _, out _);
         if (p < 0) return false;
         int isl = _island[p];
@@ -626,8 +636,9 @@ public sealed class NavMeshData
     }
 
     /// <summary>
-    /// A path from start to goal. The start must lie within <see cref="SearchDistance"/> of the mesh.
-    /// A goal on the mesh (within the same distance) in the start's connected part gives a complete path;
+    /// A path from start to goal. The start must lie within <see cref="SearchDistance"/> across and
+    /// <see cref="SearchHeight"/> above or below the mesh.
+    /// A goal on the mesh (within the same reach) in the start's connected part gives a complete path;
     /// otherwise the path is partial and ends at the reachable point closest to the goal. Returns false
     /// (status Invalid, no corners) when no path can be made.
     /// </summary>
@@ -636,9 +647,9 @@ public sealed class NavMeshData
         path.CornerList.Clear();
         path.Status = NavMeshPathStatus.Invalid;
         if (!WorldShape.Finite(start) || !WorldShape.Finite(goal)) return false;
-        int sp = Nearest(start, SearchDistance, out var startPos, out _);
+        int sp = Nearest(start, SearchDistance, out var startPos, out _, SearchHeight);
         if (sp < 0) return false;
-        int gp = Nearest(goal, SearchDistance, out var goalPos, out _);
+        int gp = Nearest(goal, SearchDistance, out var goalPos, out _, SearchHeight);
         var status = NavMeshPathStatus.Complete;
         if (gp < 0 || _island[gp] != _island[sp])
         {
