@@ -145,7 +145,14 @@ public partial class Client
         BGMSound.StopAll();
         UIPanel.CloseAll();
         GamePage.Instance?.Clear();
-        yield return World.Current!.Scenes.LoadSceneAsync(IntroScene);
+        var op = World.Current!.Scenes.LoadSceneAsync(IntroScene);
+        yield return op;
+        if (op.Failed)
+        {
+            // Without its scene there is no intro to watch; the player goes straight on.
+            EndIntro();
+            yield break;
+        }
         InIntro = true;
         yield return new WaitForSeconds(IntroLength);
         EndIntro();

@@ -1,0 +1,89 @@
+using Holdout.Engine;
+using Holdout.Engine.Assets;
+
+namespace Holdout.Game.Tests.Spine;
+
+/// <summary>
+/// The shipped game on the headless host: the repository's assets, the title scene as first scene,
+/// a data directory of its own (kept across restarts of the same game).
+/// </summary>
+public sealed class SpineGame : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public IPlatformServices Platform { get; }
+    public string DataDir { get; }
+    public AssetDatabase Assets { get; }
+
+    public SpineGame(string? dataDir = null, IPlatformServices? platform = null, Action<Client>? configure = null, bool load = true)
+    {
+        ResetStatics();
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Platform = platform ?? new TestPlatformServices(DataDir);
+        Host = new HeadlessHost(1f / 60f, Platform);
+        AssetDatabase.RegisterAssembly(typeof(Client).Assembly);
+        Assets = new AssetDatabase(AssetsDirectory);
+        Host.World.SetService(Assets);
+        Host.World.Scenes.Source = new AssetSceneSource(Assets);
+        _configure = configure;
+        if (load) Load();
+    }
+
+    private readonly Action<Client>? _configure;
+
+    /// <summary>Loads the first scene; the central object starts on the next frame.</summary>
+    public void Load()
+    {
+        Assert.True(Host.World.Scenes.LoadScene(Client.TitleScene));
+        _configure?.Invoke(Client);
+    }
+
+    public Client Client => Client.Instance ?? throw new InvalidOperationException("no central object");
+
+    public GamePageID CurPage => GamePage.Instance?.CurPage ?? GamePageID.None;
+
+    public bool RunUntil(Func<bool> condition, float seconds = 60f) =>
+        Host.RunUntil(condition, (int)(seconds / Host.FrameTime));
+
+    /// <summary>Runs until the lobby has started (skipping the intro with Escape when it shows).</summary>
+    public void ToLobby()
+    {
+        Assert.True(RunUntil(() => Client.State == GameState.Lobby || Client.InIntro, 30f), "neither intro nor lobby came");
+        if (Client.InIntro)
+        {
+            Host.PressKey(Key.Escape);
+        }
+        Assert.True(RunUntil(() => Client.State == GameState.Lobby && CurPage == GamePageID.Lobby, 30f), "the lobby did not start");
+        Host.RunFrames(2);
+    }
+
+    public static string AssetsDirectory
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                var a = Path.Combine(d.FullName, "assets");
+                if (Directory.Exists(Path.Combine(a, "Scenes"))) return a;
+            }
+            throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Process-wide interface state from an earlier game must not leak into this one.</summary>
+    public static void ResetStatics()
+    {
+        foreach (var p in UIPanel.Panels) p.Destroy();
+        UIPopupManager.Instance.Clear();
+        UIFramework.Reset();
+        UIString.Strings.Clear();
+        Client.StagePlayStarter = null;
+        GameUtil.LanguageSource = null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
