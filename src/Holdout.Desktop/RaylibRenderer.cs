@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int _sceneW, _sceneH;
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
     private readonly List<Light> _points = new();
+    private readonly List<EngineCamera> _cameras = new();
     private readonly Vector3[] _dirDir = new Vector3[LitShader.MaxDirectional];
     private readonly Vector3[] _dirCol = new Vector3[LitShader.MaxDirectional];
     private readonly Vector3[] _ptPos = new Vector3[LitShader.MaxPoint];
@@ -67,7 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         bool direct = sw == winW && sh == winH && _rumbleLeft <= 0f;
         if (!direct) EnsureSceneTarget(sw, sh);
 
-        var cameras = EngineCamera.AllInDrawOrder(world);
+        var cameras = _cameras;
+        EngineCamera.AllInDrawOrder(world, cameras);
         foreach (var cam in cameras)
             if (cam.TargetTexture != null) DrawCamera(world, cam, RaylibRenderTargets.Acquire(cam.TargetTexture), settings, first: true);
 
@@ -254,8 +256,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var additive in new[] { false, true })
+        for (int pass = 0; pass < 2; pass++)
         {
+            bool additive = pass == 1;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (var ps in reg.ParticleSystems)
             {
