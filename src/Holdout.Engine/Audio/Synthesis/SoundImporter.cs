@@ -71,17 +71,33 @@ internal sealed class SoundImporter : IAssetImporter
 {
     private static readonly ConcurrentDictionary<string, (SoundDescription desc, float[] samples)> Cache = new();
 
-    public object? Import(AssetImportContext context)
+    internal static void ClearCache() => Cache.Clear();
+
+    /// <summary>Parses and renders into the cache; false when the description has errors (reported in the context).</summary>
+    internal static bool Render(AssetImportContext context, out SoundDescription desc, out float[] samples)
     {
         var key = CacheKey(context);
-        if (!Cache.TryGetValue(key, out var entry))
+        if (Cache.TryGetValue(key, out var entry))
         {
-            var desc = SoundDescriptionParser.Parse(context);
-            if (desc == null) return null;
-            var samples = SoundSynth.Render(desc, desc.Seed ?? StableHash(context.AssetPath.ToLowerInvariant()));
-            entry = (desc, samples);
-            Cache.TryAdd(key, entry);
+            (desc, samples) = entry;
+            return true;
         }
+        var parsed = SoundDescriptionParser.Parse(context);
+        if (parsed == null)
+        {
+            (desc, samples) = (null!, null!);
+            return false;
+        }
+        samples = SoundSynth.Render(parsed, parsed.Seed ?? StableHash(context.AssetPath.ToLowerInvariant()));
+        desc = parsed;
+        Cache.TryAdd(key, (desc, samples));
+        return true;
+    }
+
+    public object? Import(AssetImportContext context)
+    {
+        if (!Render(context, out var d, out var rendered)) return null;
+        var entry = (desc: d, samples: rendered);
         // Named as the file is spelled, whatever letter case the caller asked with.
         var file = context.FileName[(context.FileName.LastIndexOf('/') + 1)..];
         var name = file.EndsWith(".sound.yaml", StringComparison.OrdinalIgnoreCase) ? file[..^".sound.yaml".Length] : file;
