@@ -530,6 +530,7 @@ public sealed class Animator : Component
     private void ComposeAndApply()
     {
         var rig = _rig!;
+        if (_overrideClip != null) rig.Bind(_overrideClip); // grow the rig before the pose is sized
         rig.Reset(_pose);
         bool any = false;
         foreach (var l in _layers)
@@ -537,19 +538,19 @@ public sealed class Animator : Component
             if (l.Current == null) continue;
             if (l.Index == 0)
             {
-                SampleLayer(l, _pose);
+                SampleLayer(l, _pose, baseIsRest: true);
                 any = true;
             }
             else if (l.Weight > 0f)
             {
-                rig.Reset(_layerPose);
-                SampleLayer(l, _layerPose);
+                rig.CopyBase(_pose, _layerPose);
+                SampleLayer(l, _layerPose, baseIsRest: false);
                 _pose.BlendFrom(_layerPose, l.Weight, rig.Count, otherTouchedOnly: true);
             }
         }
         if (_overrideClip != null && _overrideWeight > 0f)
         {
-            rig.Reset(_scratch);
+            rig.CopyBase(_pose, _scratch);
             rig.Sample(_overrideClip, _overrideTime, _scratch);
             _pose.BlendFrom(_scratch, _overrideWeight, rig.Count, otherTouchedOnly: true);
             any = true;
@@ -558,14 +559,21 @@ public sealed class Animator : Component
         rig.Apply(_pose, touchedOnly: _bound == null);
     }
 
-    private void SampleLayer(AnimatorLayerRuntime l, AnimationPose into)
+    /// <summary>
+    /// Samples a layer's state (cross-faded with its destination) into <paramref name="into"/>. The base
+    /// layer starts from the rest pose; upper layers start from what the layers below produced.
+    /// </summary>
+    private void SampleLayer(AnimatorLayerRuntime l, AnimationPose into, bool baseIsRest)
     {
         var rig = _rig!;
         var cur = l.Current!;
+        if (l.Next != null)
+        {
+            if (baseIsRest) rig.Reset(_scratch);
+            else rig.CopyBase(into, _scratch);
+            if (l.Next.State.Clip != null) rig.Sample(l.Next.State.Clip, l.Next.Time, _scratch);
+        }
         if (cur.State.Clip != null) rig.Sample(cur.State.Clip, cur.Time, into);
-        if (l.Next == null) return;
-        rig.Reset(_scratch);
-        if (l.Next.State.Clip != null) rig.Sample(l.Next.State.Clip, l.Next.Time, _scratch);
-        into.BlendFrom(_scratch, l.BlendWeight, rig.Count, otherTouchedOnly: false);
+        if (l.Next != null) into.BlendFrom(_scratch, l.BlendWeight, rig.Count, otherTouchedOnly: false);
     }
 }

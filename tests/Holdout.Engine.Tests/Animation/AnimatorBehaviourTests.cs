@@ -152,6 +152,28 @@ states:
     }
 
     [Fact]
+    public void AnUpperLayerOverridesOnlyWhatItAnimatesByItsWeight()
+    {
+        using var s = new AnimatorScene(@"
+layers:
+  - name: Base Layer
+    default: run
+    states: [{name: run, clip: Anim/Run}]
+  - name: Arms
+    weight: 0.5
+    default: swing
+    states: [{name: swing, clip: Anim/Attack}]
+");
+        s.Steps(5);
+        Assert.Equal(1f, s.Body.LocalPosition.Y, 4);     // the base layer's axis is kept
+        Assert.Equal(0.25f, s.Body.LocalPosition.X, 4);  // half of the upper layer's 0.5
+        s.Animator.SetLayerWeight(1, 0f);
+        s.Steps(1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), s.Body.LocalPosition);
+        Assert.True(s.Animator.GetCurrentAnimatorStateInfo(1).IsName("Arms.swing"));
+    }
+
+    [Fact]
     public void UnknownParametersAreIgnored()
     {
         using var s = new AnimatorScene("default: run\nstates: [{name: run, clip: Anim/Run}]\n");
