@@ -23,9 +23,10 @@ public static class DesktopLauncher
             TargetFps = options.Screenshot != null || options.Script != null ? 0 : 60,
             SystemAssemblies = { typeof(Holdout.Game.GameAssemblyMarker).Assembly },
         };
-        DesktopWiring.Configure(desktop, assets);
+        desktop.Shutdown = DesktopWiring.DetachBackends;
         return DesktopHost.Run(desktop, host =>
         {
+            DesktopWiring.AttachBackends(host, assets, options.Language);
             if (!Bootstrap.Start(host, assets, options, out var error)) throw new InvalidOperationException(error);
         });
     }

@@ -54,6 +54,28 @@ public partial class Client
     }
 
     /// <summary>
+    /// The advertisement screen's reward after a completed advertisement: the "ADWatch" record of
+    /// the day's next watch pays its coins or gold. False when the day's five are used or no record
+    /// matches.
+    /// </summary>
+    public bool RewardADWatch()
+    {
+        if (GameData.ADWatchDaily >= GameValue.ADWatchMax) return false;
+        string n = (GameData.ADWatchDaily + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var ac = Tables.TableAchievement.Find(a => a.Type == GameValue.AchieveType_ADWatch && a.Condition == n);
+        if (ac == null) return false;
+        if (ac.RewardType == GameValue.RewardType_Coin) GameData.Coin = GameData.Coin + ac.RewardValue;
+        else if (ac.RewardType == GameValue.RewardType_Gold) GameData.Gold = GameData.Gold + ac.RewardValue;
+        AddAchievementCondition(GameValue.Condition_ADWatch5);
+        StartAdWatchDelay();
+        GameData.ADWatchDaily = GameData.ADWatchDaily + 1;
+        SaveGameData();
+        ShowRewardPopup(ac);
+        GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
+        return true;
+    }
+
+    /// <summary>
     /// The daily cycle, once per local calendar day and only after the tutorial reward: resets the
     /// advertisement count, hands out the next seven-day reward and resets the daily achievements.
     /// </summary>

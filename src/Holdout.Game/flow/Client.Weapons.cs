@@ -58,7 +58,8 @@ public partial class Client
     /// <summary>Buys a weapon for coins (unlocked) or gold (locked) and equips it.</summary>
     public void BuyWeapon(int itemid)
     {
-        if (HavWeapon(itemid)) return;
+        // An id the item table does not know would otherwise sell for a price of 0.
+        if (HavWeapon(itemid) || Tables.TableItem.Get(itemid) == null) return;
         if (IsUnlocked(itemid))
         {
             int price = GameUtil.GetItemValueInt(itemid, "PriceCoin");

@@ -92,7 +92,14 @@ public partial class Client : Component
     /// <summary>Implemented by the settings partial: push the volumes to the mixer.</summary>
     partial void OnVolumeChanged();
 
-    public override void Awake() => Instance = this;
+    /// <summary>Further creation work of the other partials (advertising wrappers and the like).</summary>
+    partial void OnAwake();
+
+    public override void Awake()
+    {
+        Instance = this;
+        OnAwake();
+    }
 
     public override void OnDestroy()
     {

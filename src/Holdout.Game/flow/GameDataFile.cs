@@ -27,8 +27,10 @@ public static class GameDataFile
     }
 
     /// <summary>Fields in declaration order (metadata order, which the compiler keeps).</summary>
-    internal static FieldInfo[] FieldsOf(Type t) =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.MetadataToken).ToArray();
+    internal static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.MetadataToken).ToArray());
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     private static void WriteObject(Utf8JsonWriter w, object record)
     {

@@ -73,6 +73,23 @@ public sealed class EnergyAndDailyTests : IDisposable
         Assert.False(_f.Client.ShowEnergyAdWatachDelayTime());
     }
 
+    [Fact]
+    public void Five_advertisements_a_day_pay_their_records_in_order_then_nothing()
+    {
+        var paid = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            WallClock.Set(Now.AddMinutes(2 * i));
+            paid.Add(_f.Client.RewardADWatch() ? $"{_f.Data.Coin.Value}/{_f.Data.Gold.Value}" : "-");
+        }
+        Assert.Equal(new[] { "1500/0", "2500/0", "2500/5", "4000/5", "4000/15", "-" }, paid);
+        var saved = _f.Saved()!;
+        Assert.Equal(5, (int)saved.ADWatchDaily);
+        Assert.Equal(5, saved.RewardConditions.Single(c => c.Condition.Value == "ADWatch5").Value.Value);
+        Assert.Equal(Now.AddMinutes(8).AddSeconds(60).Ticks, (long)saved.AdWatchDelayTime);
+        Assert.Equal(5, _f.Log.Count(l => l.StartsWith("reward ADWatch ", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(9, 10, 7, false, 9)]
     [InlineData(10, 10, 7, true, 0)]

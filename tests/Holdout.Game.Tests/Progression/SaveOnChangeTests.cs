@@ -18,6 +18,7 @@ public sealed class SaveOnChangeTests : IDisposable
         { "daily reset", f => { f.SetCounter("Kill200", 3); f.Client.ClearDailyRewardConditions(); } },
         { "energy for gold", f => { f.Data.Gold = 10; f.Client.BuyEnergyWithGold(10, 7); } },
         { "energy for an advertisement", f => f.Client.RewardEnergyAdWatch() },
+        { "advertisement screen reward", f => f.Client.RewardADWatch() },
         { "level up", f => { f.Data.Exp = 1200; f.Client.CheckLevelUp(); } },
         { "level-up gold", f => f.Client.RewardLevelUp() },
         { "developer level up", f => f.Client.UserLevelUp(1) },

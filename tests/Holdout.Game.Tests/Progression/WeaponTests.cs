@@ -73,6 +73,14 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_the_item_table_does_not_know_is_not_sold()
+    {
+        _f.Client.BuyWeapon(4242);
+        Assert.False(_f.Client.HavWeapon(4242));
+        Assert.Null(_f.Saved());
+    }
+
+    [Fact]
     public void Answering_no_stays_where_the_player_is()
     {
         _f.Client.ShowMessageBoxNotEnoughCoin();
