@@ -483,26 +483,31 @@ public sealed class Animator : Component
         {
             var m = list[^1];
             list.RemoveAt(list.Count - 1);
-            foreach (var b in _machineBehaviours[m.Index]) Guard(b, "OnStateMachineExit", () => b.OnStateMachineExit(this, m.FullPathHash));
+            CallMachine(m, enter: false);
         }
     }
 
+    private readonly List<AnimatorStateMachine> _chain = new();
+
     private void EnterChainTo(AnimatorLayerRuntime l, AnimatorStateMachine m)
     {
-        var chain = new List<AnimatorStateMachine>();
-        for (var x = m; x != null && x.Parent != null; x = x.Parent) chain.Insert(0, x);
+        if (m.Parent == null) return; // the layer's root is always entered
+        _chain.Clear();
+        for (var x = m; x.Parent != null; x = x.Parent) _chain.Add(x);
+        _chain.Reverse();
         var list = l.ActiveMachines;
-        for (int i = 0; i < chain.Count; i++)
+        var chain = _chain.ToArray(); // enter callbacks may re-enter this animator
+        for (int i = 0; i < chain.Length; i++)
         {
             if (i < list.Count && list[i] == chain[i]) continue;
-            var x = chain[i];
-            list.Add(x);
-            foreach (var b in _machineBehaviours[x.Index]) Guard(b, "OnStateMachineEnter", () => b.OnStateMachineEnter(this, x.FullPathHash));
+            list.Add(chain[i]);
+            CallMachine(chain[i], enter: true);
         }
     }
 
     // --- behaviours ---
 
+    // Callbacks run inside try blocks without closures: this runs for every playing state every frame.
     private void CallState(AnimatorStatePlayback p, int kind, int layer)
     {
         var list = _stateBehaviours[p.State.Index];
@@ -510,20 +515,34 @@ public sealed class Animator : Component
         var info = Info(p);
         foreach (var b in list)
         {
-            switch (kind)
+            try
             {
-                case 0: Guard(b, "OnStateEnter", () => b.OnStateEnter(this, info, layer)); break;
-                case 1: Guard(b, "OnStateUpdate", () => b.OnStateUpdate(this, info, layer)); break;
-                default: Guard(b, "OnStateExit", () => b.OnStateExit(this, info, layer)); break;
+                switch (kind)
+                {
+                    case 0: b.OnStateEnter(this, info, layer); break;
+                    case 1: b.OnStateUpdate(this, info, layer); break;
+                    default: b.OnStateExit(this, info, layer); break;
+                }
             }
+            catch (Exception e) { LogFailure(b, kind == 0 ? "OnStateEnter" : kind == 1 ? "OnStateUpdate" : "OnStateExit", e); }
         }
     }
 
-    private void Guard(StateMachineBehaviour b, string what, Action call)
+    private void CallMachine(AnimatorStateMachine m, bool enter)
     {
-        try { call(); }
-        catch (Exception e) { EngineLog.Error($"{b.GetType().Name}.{what} on '{GameObject?.Name}': {e}"); }
+        foreach (var b in _machineBehaviours[m.Index])
+        {
+            try
+            {
+                if (enter) b.OnStateMachineEnter(this, m.FullPathHash);
+                else b.OnStateMachineExit(this, m.FullPathHash);
+            }
+            catch (Exception e) { LogFailure(b, enter ? "OnStateMachineEnter" : "OnStateMachineExit", e); }
+        }
     }
+
+    private void LogFailure(StateMachineBehaviour b, string what, Exception e) =>
+        EngineLog.Error($"{b.GetType().Name}.{what} on '{GameObject?.Name}': {e}");
 
     // --- pose ---
 

@@ -134,8 +134,7 @@ public sealed class PlayableDirector : Component
             {
                 _time = duration;
                 if (!Process(duration, generation)) return;
-                EndActiveClips();
-                BuildInstances();
+                if (!StartLap()) return;
                 generation = _generation;
                 target -= duration;
                 if (laps >= 4) target %= duration; // a long stall does not replay many laps
@@ -206,6 +205,24 @@ public sealed class PlayableDirector : Component
             if (ctx.Started && !ctx.Ended) End(ctx);
             ctx.Ended = true;
         }
+    }
+
+    /// <summary>Ends what is still active and gives every clip a fresh data copy for the next lap (bindings stay).</summary>
+    private bool StartLap()
+    {
+        var clips = _clips;
+        int generation = ++_generation;
+        foreach (var ctx in clips)
+        {
+            if (ctx.Started && !ctx.Ended) End(ctx);
+            if (generation != _generation || State != PlayState.Playing) return false;
+        }
+        foreach (var ctx in clips)
+        {
+            ctx.Data = ctx.Clip.Data!.CloneForPlayback();
+            ctx.Started = ctx.Ended = false;
+        }
+        return true;
     }
 
     private void Call(TimelineClipContext ctx, int kind)
