@@ -21,6 +21,7 @@ public sealed class Animator : Component
     public string BodyPath = "Body";
 
     private AnimatorController? _bound;
+    private AnimatorController? _broken;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerRuntime[] _layers = Array.Empty<AnimatorLayerRuntime>();
     private StateMachineBehaviour[][] _stateBehaviours = Array.Empty<StateMachineBehaviour[]>();
@@ -63,6 +64,7 @@ public sealed class Animator : Component
     private void EnsureBound()
     {
         if (ReferenceEquals(_bound, Controller) && (_bound == null || _rig != null)) return;
+        if (Controller != null && ReferenceEquals(Controller, _broken)) return; // reported once already
         Bind(Controller);
     }
 
@@ -95,6 +97,7 @@ public sealed class Animator : Component
             {
                 EngineLog.Error($"Animator on '{GameObject?.Name}': controller '{controller.Name}' is broken: {string.Join("; ", errors)}");
                 _bound = null;
+                _broken = controller;
                 return;
             }
         }

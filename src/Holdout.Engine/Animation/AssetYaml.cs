@@ -255,8 +255,4 @@ internal sealed class AssetYaml
         if (rows.Count == 0) { Error(node, field, "a curve needs at least one key"); return null; }
         return AnimationCurve.FromRows(rows, interpolation);
     }
-
-    public static Type? FindSubclass(Type baseType, string name, out bool ambiguous) => SubclassRegistry.Find(baseType, name, out ambiguous);
-
-    public static FieldInfo[] Fields(Type t) => Instantiator.DataFields(t);
 }

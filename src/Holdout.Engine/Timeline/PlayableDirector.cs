@@ -46,7 +46,10 @@ public sealed class PlayableDirector : Component
     public TimelineAsset? Playing => _playing;
     public float Duration => (_playing ?? Asset)?.Duration ?? 0f;
 
-    /// <summary>Seconds into the timeline. Setting it while playing ends the active clips and continues from there.</summary>
+    /// <summary>
+    /// Seconds into the timeline. Setting it while playing ends the active clips and continues from there
+    /// (clips that ended before that time are skipped); while stopped it has no effect on the next Play, which starts at 0.
+    /// </summary>
     public float Time
     {
         get => _time;

@@ -94,6 +94,17 @@ public class PlayableDirectorTests
     }
 
     [Fact]
+    public void ListenersOnTheDirectorObjectHearEveryClipAfterTheClipItself()
+    {
+        using var s = new TimelineScene().With("Act.timeline.yaml", TimelineScene.OneProbe(0.125f, 0.25f));
+        var listener = s.Actor.AddComponent<ListenerProbe>();
+        s.Director.Play(s.Load<TimelineAsset>("Act"));
+        s.Steps(6);
+        Assert.Equal(new[] { "start", "update", "update", "end" }, listener.Calls);
+        Assert.False(s.Director.IsPlaying);
+    }
+
+    [Fact]
     public void PausedGameTimeHoldsTheTimeline()
     {
         using var s = new TimelineScene().With("Act.timeline.yaml", TimelineScene.OneProbe(0f, 1f));
