@@ -244,7 +244,7 @@ public sealed class Animator : Component
         EnsureBound();
         if (_bound == null || layer < 0 || layer >= _layers.Length) return null;
         var l = _layers[layer];
-        target = AnimatorController.Resolve(l.Layer.StateMachine, name);
+        target = _bound.Target(layer, name);
         if (target == null) _bound.WarnOnce("state:" + name, $"no state '{name}' in layer '{l.Layer.Name}' (played on '{GameObject?.Name}')");
         return l;
     }

@@ -60,6 +60,23 @@ public class PlayableDirectorTests
         Assert.Equal(0, s.StoppedEvents);          // replacing is not stopping
     }
 
+    [Fact]
+    public void AClipMayReplaceItsOwnTimelineFromItsCallback()
+    {
+        using var s = new TimelineScene()
+            .With("Hit.timeline.yaml", TimelineScene.OneProbe(0f, 0.5f))
+            .With("Attack.timeline.yaml", "tracks:\n  - name: Actor\n    type: custom\n    clips:\n      - {start: 0, duration: 1, type: ProbeClip}\n      - {start: 0.25, duration: 0.5, type: ReplacingClip, Next: Hit}\n");
+        s.Director.Play(s.Load<TimelineAsset>("Attack"));
+        s.Steps(3);                                  // the replacing clip fires at 0.25
+        var attackProbe = Assert.Single(s.Probes);
+        Assert.Equal(1, attackProbe.Ends);
+        Assert.Equal(3, attackProbe.Updates.Count);
+        Assert.Equal("Hit", s.Director.Playing!.Name);
+        s.Steps(1);
+        Assert.Equal(2, s.Probes.Count);
+        Assert.Equal(0f, s.Probes[1].Updates[0].local);
+    }
+
     [Theory]
     [InlineData(DirectorWrapMode.None, false, 1, 1)]
     [InlineData(DirectorWrapMode.Hold, true, 1, 0)]
