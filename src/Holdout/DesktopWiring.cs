@@ -23,12 +23,14 @@ public static class DesktopWiring
         host.World.SetService<IAudioBackend>(new RaylibAudio());
         host.AddSystem(new FontLanguageFollower(fonts, startLanguage));
         host.World.SetService(fonts);
+        host.World.SetService(canvas);
     }
 
     /// <summary>Releases what <see cref="AttachBackends"/> made, while the window still exists.</summary>
     public static void DetachBackends(GameHost host)
     {
         host.World.GetService<IAudioBackend>()?.Dispose();
+        host.World.GetService<RaylibCanvasRenderer>()?.Dispose();
         host.World.GetService<RaylibFonts>()?.Unload();
     }
 

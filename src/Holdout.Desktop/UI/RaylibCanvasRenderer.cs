@@ -193,7 +193,16 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         if (image.Type == ImageType.Filled && image.FillAmount <= 0f) return;
 
         var sprite = image.Sprite;
-        if (sprite != null && TryTexture(sprite.Texture, out var tex, out bool flipped))
+        bool hasTexture = sprite != null && TryTexture(sprite.Texture, out _, out _);
+        if (image.Type != ImageType.Filled && Rotated(item.RectTransform, out var turn))
+        {
+            // Spinning icons: the whole sprite or a plain rectangle turned about the pivot.
+            if (hasTexture && TryTexture(sprite!.Texture, out var rtex, out bool rflip))
+                Raylib.DrawTexturePro(rtex, Source(rtex, rflip, sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Z, sprite.Rect.W), turn.Dest, turn.Origin, turn.Degrees, color);
+            else Raylib.DrawRectanglePro(turn.Dest, turn.Origin, turn.Degrees, color);
+            return;
+        }
+        if (hasTexture && TryTexture(sprite!.Texture, out var tex, out bool flipped))
         {
             DrawSprite(image, sprite, tex, flipped, rect, color, item);
             return;
@@ -418,7 +427,31 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         float sx = uv.X * tex.Width, sw = uv.Width * tex.Width;
         float sh = uv.Height * tex.Height;
         float syTop = (1f - uv.YMax) * tex.Height;
-        Raylib.DrawTexturePro(tex, Source(tex, flipped, sx, syTop, sw, sh), ToWindow(item.ScreenRect), Vector2.Zero, 0f, color);
+        var src = Source(tex, flipped, sx, syTop, sw, sh);
+        if (Rotated(item.RectTransform, out var turn)) Raylib.DrawTexturePro(tex, src, turn.Dest, turn.Origin, turn.Degrees, color);
+        else Raylib.DrawTexturePro(tex, src, ToWindow(item.ScreenRect), Vector2.Zero, 0f, color);
+    }
+
+    private readonly record struct Turn(Rectangle Dest, Vector2 Origin, float Degrees);
+
+    /// <summary>
+    /// For an element turned in the screen plane: the window rectangle placed at its pivot, the
+    /// pivot inside it and raylib's clockwise angle.
+    /// </summary>
+    private bool Rotated(RectTransform rt, out Turn turn)
+    {
+        var m = rt.LocalToWorld;
+        float degrees = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        if (Math.Abs(degrees) < 0.01f)
+        {
+            turn = default;
+            return false;
+        }
+        var r = rt.Rect;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var pivot = ToWindow(new Vector2(m.M41, m.M42));
+        turn = new Turn(new Rectangle(pivot.X, pivot.Y, r.Width * sx, r.Height * sy), new Vector2(-r.X * sx, r.YMax * sy), -degrees);
+        return true;
     }
 
     // --- text ---

@@ -15,9 +15,11 @@ public readonly record struct CanvasDrawItem(
     bool Interactable,
     bool Visible,
     Canvas Canvas,
-    float PixelsPerUnit)
+    float PixelsPerUnit,
+    bool Rotated)
 {
     /// <summary>Whether a screen point hits this graphic (inside its rectangle and its masks).</summary>
     public bool Hits(System.Numerics.Vector2 screenPoint) =>
-        Graphic.RaycastTarget && BlocksRaycasts && ScreenRect.Contains(screenPoint) && (!Clipped || Clip.Contains(screenPoint));
+        Graphic.RaycastTarget && BlocksRaycasts && ScreenRect.Contains(screenPoint) && (!Clipped || Clip.Contains(screenPoint))
+        && (!Rotated || RectTransform.ContainsScreenPoint(screenPoint)); // a turned element: its own rectangle, not its bounds
 }

@@ -71,11 +71,13 @@ public sealed class CanvasDrawList
         {
             var screenRect = rt.GetScreenRect();
             float ppu = Math.Abs(rt.LossyScale.X);
+            var m = rt.LocalToWorld;
+            bool rotated = m.M12 != 0 || m.M21 != 0;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
                 bool visible = !(mask is Mask { ShowMaskGraphic: false });
-                _items.Add(new CanvasDrawItem(gr, rt, screenRect, clip, clipped, Math.Clamp(alpha, 0f, 1f), blocks, interactable, visible, canvas, ppu));
+                _items.Add(new CanvasDrawItem(gr, rt, screenRect, clip, clipped, Math.Clamp(alpha, 0f, 1f), blocks, interactable, visible, canvas, ppu, rotated));
             }
             if (mask != null)
             {

@@ -167,6 +167,18 @@ public class RectTransform : Transform
         return true;
     }
 
+    /// <summary>
+    /// A window point (pixels from the top-left, as the input state and camera projections give
+    /// them) in this element's local units.
+    /// </summary>
+    public bool WindowPointToLocal(Vector2 windowPoint, out Vector2 local)
+    {
+        int height = GameObject?.World is { } world ? ScreenState.Of(world).Height : CanvasWindowHeightFallback;
+        return ScreenPointToLocal(new Vector2(windowPoint.X, height - windowPoint.Y), out local);
+    }
+
+    private const int CanvasWindowHeightFallback = 720;
+
     /// <summary>A local point of this element in screen pixels (origin lower-left).</summary>
     public Vector2 LocalToScreenPoint(Vector2 local)
     {
@@ -242,4 +254,7 @@ public class RectTransform : Transform
     }
 
     protected override void OnHierarchyChanged() => RefreshTree();
+
+    /// <summary>Copies made by Instantiate wake up here: place them at once, parents before children.</summary>
+    public override void Awake() => RefreshTree();
 }

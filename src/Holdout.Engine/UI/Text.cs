@@ -53,6 +53,9 @@ public sealed class Text : Graphic
         return _cached;
     }
 
+    /// <summary>Size the text would take unwrapped, measured with the world's font (or the estimate).</summary>
+    public Vector2 PreferredSize => GetPreferredSize(FallbackTextMeasurer.For(GameObject?.World));
+
     /// <summary>Size the text would take on one line per paragraph, in canvas units.</summary>
     public Vector2 GetPreferredSize(ITextMeasurer measurer)
     {

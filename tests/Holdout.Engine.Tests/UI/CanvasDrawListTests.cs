@@ -51,4 +51,20 @@ public class CanvasDrawListTests
         Assert.Equal("Leaf", list.Raycast(new Vector2(250, 250)).GameObject?.Name);
         Assert.False(list.Raycast(new Vector2(350, 350)).IsValid); // inside the leaf, outside both masks
     }
+
+    [Theory]
+    [InlineData(200f, 200f, true)]   // the centre
+    [InlineData(250f, 250f, true)]   // along the turned long side
+    [InlineData(250f, 150f, false)]  // inside the turned bar's bounds, outside the bar
+    public void A_turned_element_is_hit_only_inside_its_own_rectangle(float x, float y, bool hit)
+    {
+        using var s = new UiScene();
+        var bar = s.Box(s.Canvas(), "Bar", 200, 200, 160, 20);
+        bar.Pivot = new Vector2(0.5f, 0.5f);
+        bar.LocalEulerAngles = new Vector3(0, 0, 45);
+        bar.GameObject.AddComponent<Image>();
+        var list = new CanvasDrawList();
+        list.Build(s.Host.World, UiScene.Width, UiScene.Height);
+        Assert.Equal(hit, list.Raycast(new Vector2(x, y)).IsValid);
+    }
 }

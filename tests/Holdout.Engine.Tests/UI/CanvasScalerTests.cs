@@ -66,4 +66,29 @@ public class CanvasScalerTests
         child.StretchToParent();
         Assert.Equal(new Vector2(1600, 900), child.Rect.Size);
     }
+
+    [Theory]
+    [InlineData(100f, 50f, -150f, 125f)]
+    [InlineData(400f, 300f, 0f, 0f)]
+    [InlineData(800f, 600f, 200f, -150f)]
+    public void Window_pixels_become_canvas_units_through_the_scale(float wx, float wy, float lx, float ly)
+    {
+        using var host = new HeadlessHost();
+        var screen = ScreenState.Of(host.World);
+        screen.Width = 800;
+        screen.Height = 600;
+        var go = new GameObject("UI", typeof(RectTransform));
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UIScaleMode = CanvasScaleMode.ConstantPixelSize;
+        scaler.ScaleFactor = 2;
+        go.AddComponent<Canvas>();
+        var panel = (RectTransform)new GameObject("Panel", typeof(RectTransform)).Transform;
+        panel.SetParent(go.Transform, false);
+        panel.StretchToParent();
+
+        Assert.Equal(new Vector2(400, 300), panel.Rect.Size);
+        Assert.True(panel.WindowPointToLocal(new Vector2(wx, wy), out var local));
+        Assert.Equal(new Vector2(lx, ly), local);
+        Assert.Equal(new Vector2(wx, 600 - wy), panel.LocalToScreenPoint(local));
+    }
 }

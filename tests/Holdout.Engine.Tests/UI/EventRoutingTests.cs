@@ -17,6 +17,7 @@ public class EventRoutingTests
         { "transparent group that does not block passes through", "A" },
         { "transparent group still blocks", "B" },
         { "bubbles to the parent's handler", "P" },
+        { "a disabled handler passes to the parent", "P" },
         { "child masked out is not hit", "A" },
         { "child inside the mask is hit", "B" },
     };
@@ -67,6 +68,11 @@ public class EventRoutingTests
                 var parent = s.Box(canvas, "P", 0, 0, 10, 10);
                 parent.GameObject.AddComponent<EventRecorder>().Log = s.Log;
                 s.Box(parent, "Icon", 120, 120, 100, 100).GameObject.AddComponent<Image>();
+                break;
+            case "a disabled handler passes to the parent":
+                var owner = s.Box(canvas, "P", 0, 0, 10, 10);
+                owner.GameObject.AddComponent<EventRecorder>().Log = s.Log;
+                s.Button(owner, "B", 120, 120, 100, 100).GameObject.GetComponent<EventRecorder>()!.Enabled = false;
                 break;
             case "child masked out is not hit":
             case "child inside the mask is hit":
@@ -172,6 +178,21 @@ public class EventRoutingTests
         s.Move(150, 150);
         s.Move(500, 500);
         Assert.Equal(new[] { "A:enter", "Inner:enter", "Inner:exit", "A:exit" }, s.Log);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_handler_under_the_pointer()
+    {
+        using var s = new UiScene();
+        var list = s.Button(s.Canvas(), "List", 100, 100, 300, 300);
+        s.Box(list, "Row", 0, 0, 300, 40).GameObject.AddComponent<Image>();
+        s.Move(150, 120);
+        s.Host.Input.AddScroll(-1);
+        s.Host.Step();
+        s.Move(600, 500);
+        s.Host.Input.AddScroll(-1);
+        s.Host.Step();
+        Assert.Single(s.Log, "List:scroll");
     }
 
     [Fact]

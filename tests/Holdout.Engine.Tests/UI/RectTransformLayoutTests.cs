@@ -108,6 +108,8 @@ public class RectTransformLayoutTests
         var copy = (RectTransform)GameObject.Instantiate(template, Parent()).Transform;
 
         Assert.Equal(new Vector2(5, -5), copy.AnchoredPosition);
+        Transform plain = copy; // placed on arrival, before anything reads its rectangle
+        Assert.Equal(new Vector3(-195, 145, 0), plain.LocalPosition);
         AssertRect(new Rect2D(-195, 125, 80, 20), WorldRect(copy));
     }
 

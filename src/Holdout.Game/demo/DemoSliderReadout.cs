@@ -1,6 +1,6 @@
 using Holdout.Engine;
 
-namespace Holdout.Demo;
+namespace Holdout.Game.Demo;
 
 /// <summary>Shows the demo slider's value and turns the lamp's brightness with it.</summary>
 public sealed class DemoSliderReadout : Component

@@ -1,6 +1,6 @@
 using Holdout.Engine;
 
-namespace Holdout.Demo;
+namespace Holdout.Game.Demo;
 
 /// <summary>The engine demo's button: counts clicks, flashes its colour and fires the particle burst.</summary>
 public sealed class DemoButton : Component, IPointerClickHandler
