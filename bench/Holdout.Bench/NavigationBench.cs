@@ -25,8 +25,11 @@ public sealed class NavigationBench : IBenchmark
         var settings = new NavMeshBakeSettings { AgentRadius = 0.3f, CellSize = 0.25f };
 
         var sw = Stopwatch.StartNew();
-        var mesh = NavMeshBaker.Bake(ground, obstacles, settings);
+        var (bakedVerts, bakedPolys) = NavMeshBaker.BakePolygons(ground, obstacles, settings);
+        double raster = sw.Elapsed.TotalMilliseconds;
+        var mesh = new NavMeshData(bakedVerts, bakedPolys, settings.MaxClimb + 0.01f);
         sw.Stop();
+        report.Line($"grid and rectangles {raster:F1} ms, mesh build (adjacency, grids) {sw.Elapsed.TotalMilliseconds - raster:F1} ms");
         report.Line($"bake 100x100 map, {obstacles.Count} obstacles, cell {settings.CellSize}: {sw.Elapsed.TotalMilliseconds:F1} ms -> {mesh.PolygonCount} polygons, {mesh.VertexCount} vertices, {mesh.IslandCount} islands");
 
         var starts = new Vector3[1000];

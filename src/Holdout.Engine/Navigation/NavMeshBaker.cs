@@ -104,35 +104,51 @@ public static class NavMeshBaker
 
         var surfaceOf = new int[nx * nz];
         var height = new float[nx * nz];
-        float grow = cell * 0.71f; // obstacles cover every cell they touch, not only cell centres
-        for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-            {
-                int c = z * nx + x;
-                float px = ox + (x + 0.5f) * cell, pz = oz + (z + 0.5f) * cell;
-                int si = -1;
-                float top = float.NegativeInfinity;
-                for (int i = 0; i < surfaces.Count; i++)
+        Array.Fill(surfaceOf, -1);
+        Array.Fill(height, float.NegativeInfinity);
+        // Each shape is rasterised over the cells under its bounds only.
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            var s = surfaces[i];
+            var he = s.Box.HalfExtents + new Vector3(1e-3f);
+            CellSpan(s.Bounds, 0f, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
                 {
-                    var s = surfaces[i];
-                    if (px < s.Bounds.Min.X || px > s.Bounds.Max.X || pz < s.Bounds.Min.Z || pz > s.Bounds.Max.Z) continue;
+                    float px = ox + (x + 0.5f) * cell, pz = oz + (z + 0.5f) * cell;
                     float y = s.HeightAt(px, pz);
                     var l = s.Box.ToLocal(new Vector3(px, y, pz));
-                    var he = s.Box.HalfExtents + new Vector3(1e-3f);
                     if (MathF.Abs(l.X) > he.X || MathF.Abs(l.Y) > he.Y || MathF.Abs(l.Z) > he.Z) continue;
-                    if (y > top) { top = y; si = i; }
+                    int c = z * nx + x;
+                    if (y > height[c]) { height[c] = y; surfaceOf[c] = i; }
                 }
-                if (si >= 0)
+        }
+        float grow = cell * 0.71f; // obstacles cover every cell they touch, not only cell centres
+        var blocked = new bool[nx * nz];
+        foreach (var o in obst)
+        {
+            CellSpan(o.Bounds, grow, out int x0, out int z0, out int x1, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
                 {
-                    foreach (var o in obst)
-                    {
-                        if (!VerticalSpan(o, px, pz, grow, out float y0, out float y1)) continue;
-                        if (y1 > top + settings.MaxClimb && y0 < top + settings.AgentHeight) { si = -1; break; }
-                    }
+                    int c = z * nx + x;
+                    if (surfaceOf[c] < 0 || blocked[c]) continue;
+                    float px = ox + (x + 0.5f) * cell, pz = oz + (z + 0.5f) * cell;
+                    if (!VerticalSpan(o, px, pz, grow, out float y0, out float y1)) continue;
+                    float top = height[c];
+                    if (y1 > top + settings.MaxClimb && y0 < top + settings.AgentHeight) blocked[c] = true;
                 }
-                surfaceOf[c] = si;
-                height[c] = top;
-            }
+        }
+        for (int c = 0; c < blocked.Length; c++)
+            if (blocked[c]) surfaceOf[c] = -1;
+
+        void CellSpan(Bounds b, float pad, out int x0, out int z0, out int x1, out int z1)
+        {
+            x0 = Math.Clamp((int)MathF.Floor((b.Min.X - pad - ox) / cell), 0, nx - 1);
+            z0 = Math.Clamp((int)MathF.Floor((b.Min.Z - pad - oz) / cell), 0, nz - 1);
+            x1 = Math.Clamp((int)MathF.Floor((b.Max.X + pad - ox) / cell), 0, nx - 1);
+            z1 = Math.Clamp((int)MathF.Floor((b.Max.Z + pad - oz) / cell), 0, nz - 1);
+        }
 
         // Distance (in cells, centre to centre) to the nearest cell that cannot be stood on.
         var dist = new float[nx * nz];

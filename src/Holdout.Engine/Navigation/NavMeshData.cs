@@ -48,8 +48,11 @@ public sealed class NavMeshData
     /// <summary>Largest height difference across a shared edge for two polygons to connect.</summary>
     public float MaxClimb { get; }
 
-    /// <summary>How far (in 3D) a query point may lie from the mesh and still be placed on it (default 2.5).</summary>
-    public float SearchDistance { get; set; } = 2.5f;
+    /// <summary>How far across the ground a path's start or goal may lie from the mesh and still be placed on it (default 2).</summary>
+    public float SearchDistance { get; set; } = 2f;
+
+    /// <summary>How far above or below the mesh a path's start or goal may lie and still be placed on it (default 4).</summary>
+    public float SearchHeight { get; set; } = 4f;
 
     public int PolygonCount => _polyStart.Length - 1;
     public int VertexCount => _verts.Length;
@@ -350,9 +353,13 @@ public sealed class NavMeshData
         return Vector3.Lerp(a, b, t);
     }
 
-    /// <summary>The polygon nearest to pos within maxDistance (3D), or -1.</summary>
-    private int Nearest(Vector3 pos, float maxDistance, out Vector3 nearestPoint, out float nearestDistance)
+    /// <summary>
+    /// The polygon nearest (3D) to pos, or -1. With <paramref name="maxHeight"/> NaN the point must lie
+    /// within maxDistance in 3D; otherwise within maxDistance across the ground and maxHeight vertically.
+    /// </summary>
+    private int Nearest(Vector3 pos, float maxDistance, out Vector3 nearestPoint, out float nearestDistance, float maxHeight = float.NaN)
     {
+        bool sphere = float.IsNaN(maxHeight);
         var point = pos;
         float distance = float.PositiveInfinity;
         nearestPoint = pos;
@@ -399,7 +406,10 @@ public sealed class NavMeshData
             if (dx * dx + dz * dz > lim * lim) return;
             var q = ClosestOnPolygon(p, pos);
             float d = Vector3.Distance(q, pos);
-            if (d <= maxDistance && (d < distance || (d == distance && best >= 0 && p < best)))
+            bool within = sphere
+                ? d <= maxDistance
+                : new Vector2(q.X - pos.X, q.Z - pos.Z).Length() <= maxDistance && MathF.Abs(q.Y - pos.Y) <= maxHeight;
+            if (within && (d < distance || (d == distance && best >= 0 && p < best)))
             {
                 distance = d;
                 point = q;
@@ -437,24 +447,31 @@ public sealed class NavMeshData
                 edgeB[k] = _verts[_polyIdx[k + 1 < e ? k + 1 : s]];
             }
         }
-        var (cellStart, cellItems) = BuildGrid(edgeCount, i =>
+        (Vector2, Vector2) EdgeBox(int i) =>
             (new Vector2(MathF.Min(edgeA[i].X, edgeB[i].X), MathF.Min(edgeA[i].Z, edgeB[i].Z)) - new Vector2(1e-3f),
-             new Vector2(MathF.Max(edgeA[i].X, edgeB[i].X), MathF.Max(edgeA[i].Z, edgeB[i].Z)) + new Vector2(1e-3f)));
+             new Vector2(MathF.Max(edgeA[i].X, edgeB[i].X), MathF.Max(edgeA[i].Z, edgeB[i].Z)) + new Vector2(1e-3f));
+        var (cellStart, cellItems) = BuildGrid(edgeCount, EdgeBox);
+        var lowCell = new (int x, int z)[edgeCount];
+        for (int i = 0; i < edgeCount; i++)
+        {
+            var (mn, mx) = EdgeBox(i);
+            CellRange(mn, mx, out int x0, out int z0, out _, out _);
+            lowCell[i] = (x0, z0);
+        }
 
         var perPoly = new List<NavLink>[n];
         for (int p = 0; p < n; p++) perPoly[p] = new List<NavLink>();
         var covered = new List<(float lo, float hi)>?[edgeCount];
-        var pairs = new HashSet<long>();
-
         for (int c = 0; c < _gw * _gh; c++)
         {
+            int cx = c % _gw, cz = c / _gw;
             for (int ii = cellStart[c]; ii < cellStart[c + 1]; ii++)
                 for (int jj = ii + 1; jj < cellStart[c + 1]; jj++)
                 {
                     int i = cellItems[ii], j = cellItems[jj];
                     if (edgePoly[i] == edgePoly[j]) continue;
-                    long key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
-                    if (!pairs.Add(key)) continue;
+                    // A pair sharing several cells is tested once, in the first cell they share.
+                    if (Math.Max(lowCell[i].x, lowCell[j].x) != cx || Math.Max(lowCell[i].z, lowCell[j].z) != cz) continue;
                     TryLink(i, j);
                 }
         }
@@ -576,7 +593,7 @@ public sealed class NavMeshData
     {
         hit = new NavMeshHit { Position = sourcePosition, Distance = float.PositiveInfinity, Polygon = -1 };
         if (!WorldShape.Finite(sourcePosition)) return false;
-        int p = Nearest(sourcePosition, SearchDistance, out _, out _);
+        int p = Nearest(sourcePosition, SearchDistance, out _, out _, SearchHeight);
         if (p < 0) p = Nearest(sourcePosition, float.PositiveInfinity, out _, out _);
         if (p < 0) return false;
         int isl = _island[p];
@@ -619,8 +636,9 @@ public sealed class NavMeshData
     }
 
     /// <summary>
-    /// A path from start to goal. The start must lie within <see cref="SearchDistance"/> of the mesh.
-    /// A goal on the mesh (within the same distance) in the start's connected part gives a complete path;
+    /// A path from start to goal. The start must lie within <see cref="SearchDistance"/> across and
+    /// <see cref="SearchHeight"/> above or below the mesh.
+    /// A goal on the mesh (within the same reach) in the start's connected part gives a complete path;
     /// otherwise the path is partial and ends at the reachable point closest to the goal. Returns false
     /// (status Invalid, no corners) when no path can be made.
     /// </summary>
@@ -629,9 +647,9 @@ public sealed class NavMeshData
         path.CornerList.Clear();
         path.Status = NavMeshPathStatus.Invalid;
         if (!WorldShape.Finite(start) || !WorldShape.Finite(goal)) return false;
-        int sp = Nearest(start, SearchDistance, out var startPos, out _);
+        int sp = Nearest(start, SearchDistance, out var startPos, out _, SearchHeight);
         if (sp < 0) return false;
-        int gp = Nearest(goal, SearchDistance, out var goalPos, out _);
+        int gp = Nearest(goal, SearchDistance, out var goalPos, out _, SearchHeight);
         var status = NavMeshPathStatus.Complete;
         if (gp < 0 || _island[gp] != _island[sp])
         {

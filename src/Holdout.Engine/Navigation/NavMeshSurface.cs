@@ -7,8 +7,9 @@ namespace Holdout.Engine;
 /// <see cref="Polygons"/> as vertex indices one after another, each polygon closed by -1 (for example
 /// "0, 1, 2, 3, -1, 1, 4, 5, 2, -1" is two quads). Polygons must be convex seen from above; either
 /// winding works. With no polygons and <see cref="BakeWhenEmpty"/> set, the mesh is baked from the
-/// scene's colliders the first time it is needed: box colliders on <see cref="WalkableLayers"/>
-/// ("Navi") are the ground, colliders on <see cref="ObstacleLayers"/> are obstacles.
+/// scene's colliders at the first query that needs it: box colliders on <see cref="WalkableLayers"/>
+/// ("Navi") are the ground, colliders on <see cref="ObstacleLayers"/> are obstacles (scenes built in
+/// code after that first query call <see cref="Bake"/>).
 /// The surface follows its object's transform; after editing the lists at run time call <see cref="Rebuild"/>.
 /// </summary>
 public class NavMeshSurface : Component
@@ -52,7 +53,6 @@ public class NavMeshSurface : Component
     public void Bake()
     {
         var world = GameObject.World ?? throw new InvalidOperationException($"'{Name}' is not in a running world; nothing to bake from.");
-        _bakeTried = true;
         var settings = new NavMeshBakeSettings
         {
             AgentRadius = AgentRadius,
@@ -62,6 +62,8 @@ public class NavMeshSurface : Component
             CellSize = CellSize,
         };
         var (verts, polys) = BakePolygonsFrom(world, settings);
+        // A bake that found no ground (the scene may still be loading) is tried again on the next query.
+        _bakeTried = polys.Count > 0;
         var toLocal = Transform.WorldToLocal;
         Vertices = verts.Select(v => Vector3.Transform(v, toLocal)).ToList();
         Polygons = new List<int>();

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly DynamicAabbTree _tree = new();
     private Collider?[] _byProxy = new Collider?[64];
     private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
     private readonly List<RaycastHit> _scratch = new();
     private int _nextSerial;
 
@@ -254,6 +255,14 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    private void PushEntry(ref int top, int id, float entry)
+    {
+        if (top >= _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        if (top >= _entries.Length) Array.Resize(ref _entries, _stack.Length);
+        _stack[top] = id;
+        _entries[top++] = entry;
+    }
+
     private void Push(ref int top, int id)
     {
         if (top == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
@@ -270,30 +279,28 @@ public sealed class PhysicsWorld
         var grow = new Vector3(radius);
         bool found = false;
         int top = 0;
-        Push(ref top, _tree.Root);
+        // Each stacked node carries the distance at which the ray enters it, tested when it was pushed.
+        float rootEntry = SegmentEntry(o, inv, limit, nodes[_tree.Root].Min - grow, nodes[_tree.Root].Max + grow);
+        if (rootEntry < 0f) return false;
+        PushEntry(ref top, _tree.Root, rootEntry);
         while (top > 0)
         {
-            int id = _stack[--top];
-            if (SegmentEntry(o, inv, limit, nodes[id].Min - grow, nodes[id].Max + grow) < 0f) continue;
+            top--;
+            int id = _stack[top];
+            if (_entries[top] > limit) continue;
             if (!nodes[id].IsLeaf)
             {
                 int c1 = nodes[id].Child1, c2 = nodes[id].Child2;
-                if (all == null)
+                float t1 = SegmentEntry(o, inv, limit, nodes[c1].Min - grow, nodes[c1].Max + grow);
+                float t2 = SegmentEntry(o, inv, limit, nodes[c2].Min - grow, nodes[c2].Max + grow);
+                // Nearest child on top of the stack, so a first hit shortens the ray early.
+                if (t1 >= 0f && t2 >= 0f)
                 {
-                    // Nearest child on top of the stack, so the first hit shortens the ray early.
-                    float t1 = SegmentEntry(o, inv, limit, nodes[c1].Min - grow, nodes[c1].Max + grow);
-                    float t2 = SegmentEntry(o, inv, limit, nodes[c2].Min - grow, nodes[c2].Max + grow);
-                    if (t1 >= 0f && t2 >= 0f)
-                    {
-                        if (t1 <= t2) { Push(ref top, c2); Push(ref top, c1); }
-                        else { Push(ref top, c1); Push(ref top, c2); }
-                    }
-                    else if (t1 >= 0f) Push(ref top, c1);
-                    else if (t2 >= 0f) Push(ref top, c2);
-                    continue;
+                    if (t1 <= t2) { PushEntry(ref top, c2, t2); PushEntry(ref top, c1, t1); }
+                    else { PushEntry(ref top, c1, t1); PushEntry(ref top, c2, t2); }
                 }
-                Push(ref top, c1);
-                Push(ref top, c2);
+                else if (t1 >= 0f) PushEntry(ref top, c1, t1);
+                else if (t2 >= 0f) PushEntry(ref top, c2, t2);
                 continue;
             }
             var c = _byProxy[id];

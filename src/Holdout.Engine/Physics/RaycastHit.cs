@@ -4,7 +4,8 @@ namespace Holdout.Engine;
 
 /// <summary>
 /// One hit of a ray or sphere sweep: the contact point on the shape, the surface normal there,
-/// the distance travelled along the query direction, and the collider struck.
+/// the distance travelled along the query direction, and the collider struck. Body parts are told
+/// apart by the struck object's tag ("Head", "Leg"): <c>hit.GameObject.CompareTag("Head")</c>.
 /// </summary>
 public struct RaycastHit
 {

@@ -76,7 +76,8 @@ internal struct WorldShape
                 return len <= Radius ? p : c + d * (Radius / len);
             }
             default:
-                return p;
+                // A degenerate shape is a point at its centre.
+                return Center;
         }
     }
 

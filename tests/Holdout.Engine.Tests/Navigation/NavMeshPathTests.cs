@@ -75,16 +75,20 @@ public class NavMeshPathTests
         Assert.Equal(2, path.CornerCount);
         Assert.InRange(path.Corners[^1].X, 9.4f, 9.8f);
 
-        // Slightly above the ground (the camera rig's height) still counts as on the mesh.
-        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(5, 1.6f, 5), path));
+        // A goal at the camera rig's height above the ground still counts as on the mesh; far higher does not.
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(5, 3.5f, 5), path));
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        AssertNear(new Vector3(5, 0, 5), path.Corners[^1], 0.01f);
+        Assert.True(mesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(5, 4.5f, 5), path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
         AssertNear(new Vector3(5, 0, 5), path.Corners[^1], 0.01f);
     }
 
     public static TheoryData<string, Vector3, Vector3> InvalidQueries => new()
     {
         { "start far from the mesh", new Vector3(50, 0, 0), new Vector3(0, 0, 0) },
-        { "start high above the mesh", new Vector3(0, 20, 0), new Vector3(1, 0, 1) },
+        { "start high above the mesh", new Vector3(0, 4.5f, 0), new Vector3(1, 0, 1) },
+        { "start beside the mesh", new Vector3(12.5f, 0, 0), new Vector3(1, 0, 1) },
         { "NaN start", new Vector3(float.NaN, 0, 0), new Vector3(1, 0, 1) },
         { "infinite goal", new Vector3(0, 0, 0), new Vector3(float.PositiveInfinity, 0, 1) },
     };

@@ -37,6 +37,9 @@ public class NavMeshSceneTests
     public void SurfaceWithoutPolygonsBakesFromNaviGroundAndWallsOnFirstUse()
     {
         using var host = new HeadlessHost();
+        // Asked before the scene has any ground: no mesh yet, and the bake is tried again later.
+        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
+        Assert.False(NavMesh.CalculatePath(Vector3.Zero, Vector3.One, new NavMeshPath()));
         var ground = new GameObject("Ground") { Layer = Layers.Navi };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
@@ -52,7 +55,6 @@ public class NavMeshSceneTests
         tb.Size = new Vector3(5, 2, 1);
         tb.IsTrigger = true; // triggers are not obstacles either
 
-        var surface = new GameObject("Navigation").AddComponent<NavMeshSurface>();
         var path = new NavMeshPath();
         Assert.True(NavMesh.CalculatePath(new Vector3(-4, 0, -5), new Vector3(-4, 0, 5), path));
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);

@@ -325,6 +325,35 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void InstancesOfAColliderTemplateAreHitWhereTheyAreAndTheTemplateNever()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Zombie");
+        template.Layer = Layers.Zombie;
+        var body = template.AddComponent<CapsuleCollider>();
+        body.Radius = 0.4f;
+        var head = GameObject.CreateTemplate("Head");
+        head.Tag = "Head";
+        head.Transform.SetParent(template.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        head.AddComponent<SphereCollider>().Radius = 0.25f;
+
+        Assert.False(Holdout.Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+        var a = GameObject.Instantiate(template);
+        a.Transform.Position = new Vector3(0, 0, 3);
+        var b = GameObject.Instantiate(template);
+        b.Transform.Position = new Vector3(0, 0, 6);
+
+        var hits = Holdout.Engine.Physics.RaycastAll(new Vector3(0, 0, -5), Vector3.UnitZ);
+        Assert.Equal(new[] { a, b }, hits.Select(h => h.GameObject));
+        Assert.Equal(0.4f, a.GetComponent<CapsuleCollider>()!.Radius);
+        var headHit = Holdout.Engine.Physics.RaycastAll(new Vector3(0, 1.2f, -5), Vector3.UnitZ, 100f, Layers.GetMask("Default"));
+        Assert.Equal(2, headHit.Length);
+        Assert.All(headHit, h => Assert.True(h.GameObject!.CompareTag("Head")));
+        Assert.Same(a.Transform, headHit[0].Transform!.Parent);
+    }
+
+    [Fact]
     public void QueriesWithoutAWorldReturnNothing()
     {
         World.Current = null;
