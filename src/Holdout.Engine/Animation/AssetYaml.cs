@@ -133,6 +133,13 @@ internal sealed class AssetYaml
 
     // --- data fields by name ---
 
+    /// <summary>
+    /// Sets fields of a game-defined data class (state behaviour, custom clip) exactly as prefab
+    /// fields are read: exact names, asset paths, prefab paths for object fields, colours, lists, records.
+    /// </summary>
+    public void SetDataMembers(object target, YamlMappingNode map, params string[] skip) =>
+        new YamlValueReader(Context).SetMembers(target, map, new HashSet<string>(skip, StringComparer.Ordinal));
+
     /// <summary>Sets public data fields of <paramref name="target"/> from the mapping, except the listed keys.</summary>
     public void SetFields(object target, YamlMappingNode map, string what, params string[] skip)
     {

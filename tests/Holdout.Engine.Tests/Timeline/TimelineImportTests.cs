@@ -19,7 +19,7 @@ public class TimelineImportTests
     {
         using var s = new TimelineScene().With("Ctl.controller.yaml", Controller).With("Act.timeline.yaml", yaml);
         Assert.Null(s.Db.Load<TimelineAsset>("Act"));
-        var error = Assert.Single(s.Db.LastErrors, e => e.Message.Contains($"'{missing}'"));
+        var error = Assert.Single(s.Db.LastErrors, e => e.ToString().Contains($"'{missing}'"));
         Assert.Equal("Act.timeline.yaml", error.File);
         Assert.True(error.Line > 0, error.ToString());
     }
