@@ -51,8 +51,7 @@ public sealed class DesktopBench : IBenchmark
         {
             if (xvfb != null)
             {
-                if (!xvfb.HasExited) xvfb.Kill();
-                xvfb.Dispose();
+                StopXvfb(xvfb);
                 NativeEnvironment.Set("DISPLAY", previous);
             }
         }
@@ -183,26 +182,31 @@ public sealed class DesktopBench : IBenchmark
         string? exe = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
         if (exe == null) return null;
-        for (int n = 140; n < 180; n++)
+        // Xvfb chooses a free display itself and names it on stdout once it accepts clients.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                display = $":{n}";
-                return p;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            display = $":{n}";
+            return p;
         }
+        StopXvfb(p);
         return null;
     }
+
+    private static void StopXvfb(Process p)
+    {
+        // SIGTERM, so Xvfb removes its socket and lock file.
+        if (!p.HasExited) Kill(p.Id, 15);
+        if (!p.WaitForExit(3000)) p.Kill();
+        p.Dispose();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>Time between consecutive frames of the host: the whole frame, presentation included.</summary>
     private sealed class FrameClock : Component

@@ -35,6 +35,7 @@ public static class RaylibRenderTargets
         }
         var target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
         Raylib.SetTextureFilter(target.Texture, rt.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         var nh = new Handle { Target = target, Width = rt.Width, Height = rt.Height, Revision = rt.Revision, Generation = _generation };
         rt.NativeHandle = nh;
         Live.Add(nh);

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int _sceneW, _sceneH;
     private readonly List<(MeshRenderer r, float dist)> _transparent = new();
     private readonly List<Light> _points = new();
+    private readonly List<EngineCamera> _cameras = new();
     private readonly Vector3[] _dirDir = new Vector3[LitShader.MaxDirectional];
     private readonly Vector3[] _dirCol = new Vector3[LitShader.MaxDirectional];
     private readonly Vector3[] _ptPos = new Vector3[LitShader.MaxPoint];
@@ -67,7 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         bool direct = sw == winW && sh == winH && _rumbleLeft <= 0f;
         if (!direct) EnsureSceneTarget(sw, sh);
 
-        var cameras = EngineCamera.AllInDrawOrder(world);
+        var cameras = _cameras;
+        EngineCamera.AllInDrawOrder(world, cameras);
         foreach (var cam in cameras)
             if (cam.TargetTexture != null) DrawCamera(world, cam, RaylibRenderTargets.Acquire(cam.TargetTexture), settings, first: true);
 
@@ -104,6 +106,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
         _scene = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        // Clamp: with the default repeat, filtering at one edge pulls in pixels from the opposite edge.
+        Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         _sceneW = w;
         _sceneH = h;
     }
@@ -119,7 +123,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         float aspect = pw / (float)ph;
 
         if (target is { } t) Raylib.BeginTextureMode(t);
-        if (partial) Raylib.BeginScissorMode(px, py, pw, ph);
+        // Scissor and viewport count rows from the bottom in OpenGL. raylib's BeginScissorMode does not
+        // flip inside a render texture, but textures are shown flipped, so set the rectangle directly.
+        int glY = th - py - ph;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, glY, pw, ph);
+        }
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
@@ -139,7 +151,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // the camera's own (its clip planes, and the Z mirror of the left-handed world).
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         // rlgl's viewport follows the target; narrow it to the camera rectangle (OpenGL counts rows from the bottom).
-        if (partial) Rlgl.Viewport(px, th - py - ph, pw, ph);
+        if (partial) Rlgl.Viewport(px, glY, pw, ph);
         var view = GlSpace.View(cam.Transform.Position, cam.Transform.Rotation);
         var proj = GlSpace.Projection(cam, aspect);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -150,7 +162,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         DrawParticlesAndLines(world, cam);
 
         Raylib.EndMode3D();
-        if (partial) Raylib.EndScissorMode();
+        if (partial)
+        {
+            // The narrowed viewport would otherwise carry over to the next camera and the interface.
+            if (target != null) Rlgl.Viewport(0, 0, tw, th);
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
         if (target != null) Raylib.EndTextureMode();
     }
 
@@ -237,8 +256,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var additive in new[] { false, true })
+        for (int pass = 0; pass < 2; pass++)
         {
+            bool additive = pass == 1;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (var ps in reg.ParticleSystems)
             {

@@ -23,11 +23,13 @@ public class CameraStackTests
         return go;
     }
 
-    [SkippableFact]
-    public void Render_texture_camera_output_reaches_the_canvas_and_an_overlay_camera_keeps_the_picture()
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0.5f)] // the cameras then draw into the scene texture, which is shown flipped
+    public void Render_texture_camera_output_reaches_the_canvas_and_an_overlay_camera_keeps_the_picture(float renderScale)
     {
         _display.RequireDisplay();
-        var path = TestOutput.File("camera-stack.png");
+        var path = TestOutput.File($"camera-stack-{renderScale:0.0}.png");
         var rt = new EngineRenderTexture(256, 256);
         var canvas = new TextureCanvasDrawer(rt, new Rectangle(40, 40, 256, 256));
         var options = TestOutput.Options(3, path);
@@ -35,6 +37,7 @@ public class CameraStackTests
         Camera? main = null;
         int code = DesktopHost.Run(options, _ =>
         {
+            RenderSettings.Current.RenderScale = renderScale;
             // The weapon view: its own layer, drawn into the texture against magenta.
             Cube("Model", new Vector3(100, 0, 3), EngineColor.Green, Layers.Effect);
             var rtCam = new GameObject("ModelCamera").AddComponent<Camera>();
@@ -56,6 +59,13 @@ public class CameraStackTests
             overlay.Depth = 1;
             overlay.ClearFlags = CameraClearFlags.Depth;
             overlay.CullingMask = 1 << Layers.UI;
+
+            // A small view in the top-right quarter of the top-right corner (rectangle origin at the top left).
+            var corner = new GameObject("CornerCamera").AddComponent<Camera>();
+            corner.Depth = 2;
+            corner.Rect = new Vector4(0.75f, 0f, 0.25f, 0.25f);
+            corner.BackgroundColor = EngineColor.Red;
+            corner.CullingMask = 0;
         });
         Assert.Equal(0, code);
         Assert.Equal(3, canvas.Calls);
@@ -74,6 +84,12 @@ public class CameraStackTests
         Assert.True(hidden.g < 80, $"the model layer leaked into the main camera: {hidden}");
         var overlayPixel = png[S(new Vector3(-1.5f, 0, 4)).X, S(new Vector3(-1.5f, 0, 4)).Y];
         Assert.True(overlayPixel.r > 200 && overlayPixel.g > 200 && overlayPixel.b < 60, $"overlay cube {overlayPixel}");
+        var inCorner = png[1270, 10];
+        Assert.True(inCorner.r > 200 && inCorner.g < 40, $"corner view {inCorner}");
+        var belowCorner = png[1270, 190];
+        Assert.True(belowCorner.r < 80, $"the corner view spilled out of its rectangle: {belowCorner}");
+        var leftOfCorner = png[950, 10];
+        Assert.True(leftOfCorner.r < 80, $"the corner view spilled out of its rectangle: {leftOfCorner}");
         // The overlay cleared only depth: the main camera's background survives around it.
         var background = png[1200, 650];
         Assert.InRange(background.r, 45, 57);

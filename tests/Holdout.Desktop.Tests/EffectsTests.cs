@@ -52,4 +52,32 @@ public class EffectsTests
         var empty = png[mid.X, mid.Y - 120];
         Assert.True(PngProbe.Brightness(empty) < 30, $"beside the tracer {empty}");
     }
+
+    [SkippableFact]
+    public void Vibration_shakes_the_picture_for_a_moment()
+    {
+        _display.RequireDisplay();
+        int EdgeBlack(string file)
+        {
+            using var png = new PngProbe(file);
+            int black = 0;
+            for (int x = 0; x < png.Width; x += 4) { if (PngProbe.Brightness(png[x, 0]) < 30) black++; if (PngProbe.Brightness(png[x, png.Height - 1]) < 30) black++; }
+            for (int y = 0; y < png.Height; y += 4) { if (PngProbe.Brightness(png[0, y]) < 30) black++; if (PngProbe.Brightness(png[png.Width - 1, y]) < 30) black++; }
+            return black;
+        }
+        var still = TestOutput.File("rumble-off.png");
+        var shaken = TestOutput.File("rumble-on.png");
+        foreach (var (file, vibrate) in new[] { (still, false), (shaken, true) })
+        {
+            int code = DesktopHost.Run(TestOutput.Options(3, file), host =>
+            {
+                new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = Color.Gray;
+                if (vibrate) host.Platform.Vibrate(1f);
+            });
+            Assert.Equal(0, code);
+        }
+        Assert.Equal(0, EdgeBlack(still));
+        // The shifted picture uncovers the black behind it along at least one edge.
+        Assert.True(EdgeBlack(shaken) > 20);
+    }
 }

@@ -128,4 +128,42 @@ public class LitSceneTests
         var red = png[r.X, r.Y];
         Assert.True(red.r > red.g + 60, $"red cube at half scale {red}");
     }
+
+    [SkippableTheory]
+    [InlineData(2, true)]
+    [InlineData(1, false)] // low quality: the lamp farther from the camera is dropped
+    public void Point_lights_beyond_the_quality_cap_are_dropped_farthest_first(int maxLights, bool farLit)
+    {
+        _display.RequireDisplay();
+        var path = TestOutput.File($"max-lights-{maxLights}.png");
+        Camera? cam = null;
+        int code = DesktopHost.Run(TestOutput.Options(2, path), _ =>
+        {
+            var camGo = new GameObject("Main Camera");
+            camGo.Transform.Position = new Vector3(0, 4, -4);
+            camGo.Transform.LookAt(new Vector3(0, 0, 3));
+            cam = camGo.AddComponent<Camera>();
+            cam.BackgroundColor = EngineColor.Black;
+            RenderSettings.Current.AmbientColor = EngineColor.Black;
+            RenderSettings.Current.MaxLights = maxLights;
+            Shape("Ground", PrimitiveType.Plane, new Vector3(0, 0, 3), EngineColor.White);
+            foreach (var (x, z) in new[] { (-2f, 0f), (2f, 6f) })
+            {
+                var lamp = new GameObject("Lamp");
+                lamp.Transform.Position = new Vector3(x, 0.5f, z);
+                var l = lamp.AddComponent<Light>();
+                l.Type = LightType.Point;
+                l.Range = 2.5f;
+                l.Intensity = 1.5f;
+            }
+        });
+        Assert.Equal(0, code);
+        using var png = new PngProbe(path);
+        var near = cam!.WorldToScreenPoint(new Vector3(-2, 0, 0));
+        var far = cam.WorldToScreenPoint(new Vector3(2, 0, 6));
+        Assert.True(PngProbe.Brightness(png[near.X, near.Y]) > 300, $"near lamp {png[near.X, near.Y]}");
+        int farBrightness = PngProbe.Brightness(png[far.X, far.Y]);
+        if (farLit) Assert.True(farBrightness > 300, $"far lamp {png[far.X, far.Y]}");
+        else Assert.True(farBrightness < 20, $"far lamp should be dropped: {png[far.X, far.Y]}");
+    }
 }

@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (!IsAvailable || _disposed || voice.Clip.FrameCount == 0) return;
         StopVoice(voice);
-        var p = voice.Loop || voice.StartOffset > OffsetTolerance ? StartStream(voice) : StartSound(voice);
+        var p = voice.Loop || voice.StartOffset > OffsetTolerance ? StartStream(voice, voice.StartOffset) : StartSound(voice);
         if (p == null) return;
         _playing[voice.Id] = p;
         Apply(p, force: true);
@@ -71,7 +71,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (!IsAvailable || _disposed) return;
         if (!_playing.TryGetValue(voice.Id, out var p)) return;
-        if (p.IsStream && p.Loop != voice.Loop) p.Loop = voice.Loop;
+        if (p.IsStream) p.Loop = voice.Loop;
+        else if (voice.Loop)
+        {
+            // Told to loop after it started: a sound cannot, so carry on as a stream from here.
+            _playing.Remove(voice.Id);
+            Release(p);
+            var stream = StartStream(voice, voice.Time);
+            if (stream == null) return;
+            _playing[voice.Id] = stream;
+            p = stream;
+            Apply(p, force: true);
+            return;
+        }
         Apply(p, force: false);
     }
 
@@ -171,7 +183,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     // --- streams ---
 
-    private Playing? StartStream(AudioVoice voice)
+    private Playing? StartStream(AudioVoice voice, float at)
     {
         var clip = voice.Clip;
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
@@ -185,7 +197,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             IsStream = true,
             Stream = stream,
             Loop = voice.Loop,
-            Cursor = Math.Clamp((int)(voice.StartOffset * clip.SampleRate), 0, clip.FrameCount - 1),
+            Cursor = Math.Clamp((int)(at * clip.SampleRate), 0, clip.FrameCount - 1),
         };
         Refill(p);
         Raylib.PlayAudioStream(stream);

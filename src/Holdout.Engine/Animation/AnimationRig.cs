@@ -69,7 +69,10 @@ internal sealed class AnimationRig
         return s;
     }
 
-    /// <summary>Samples a clip at playback time into the pose (only the parts the clip animates).</summary>
+    /// <summary>
+    /// Samples a clip at playback time into the pose (only the parts the clip animates). Axes the
+    /// clip leaves out keep the value already in the pose (the rest pose after <see cref="Reset"/>).
+    /// </summary>
     public void Sample(AnimationClip clip, float time, AnimationPose pose)
     {
         var slots = Bind(clip);
@@ -80,10 +83,28 @@ internal sealed class AnimationRig
             int s = slots[i];
             if (s < 0) continue;
             var p = clip.Paths[i];
-            if (p.HasPosition) { pose.Position[s] = p.SamplePosition(t, RestPosition[s]); pose.Touched[s] |= PositionBit; }
-            if (p.HasRotation) { pose.Rotation[s] = p.SampleRotation(t, RestRotation[s], RestEuler[s]); pose.Touched[s] |= RotationBit; }
-            if (p.HasScale) { pose.Scale[s] = p.SampleScale(t, RestScale[s]); pose.Touched[s] |= ScaleBit; }
+            if (p.HasPosition) { pose.Position[s] = p.SamplePosition(t, pose.Position[s]); pose.Touched[s] |= PositionBit; }
+            if (p.HasRotation)
+            {
+                var current = pose.Rotation[s];
+                var euler = current == RestRotation[s] ? RestEuler[s] : (p.EulerX != null && p.EulerY != null && p.EulerZ != null) || p.HasQuaternion ? default : MathUtil.ToEuler(current);
+                pose.Rotation[s] = p.SampleRotation(t, current, euler);
+                pose.Touched[s] |= RotationBit;
+            }
+            if (p.HasScale) { pose.Scale[s] = p.SampleScale(t, pose.Scale[s]); pose.Touched[s] |= ScaleBit; }
         }
+    }
+
+    /// <summary>Copies a pose's values into another and marks nothing touched (a base for an overlay).</summary>
+    public void CopyBase(AnimationPose from, AnimationPose to)
+    {
+        to.EnsureSize(Count);
+        from.EnsureSize(Count);
+        int n = Count;
+        Array.Copy(from.Position, to.Position, n);
+        Array.Copy(from.Rotation, to.Rotation, n);
+        Array.Copy(from.Scale, to.Scale, n);
+        Array.Clear(to.Touched, 0, n);
     }
 
     /// <summary>Fills the pose with the rest values and marks nothing touched.</summary>

@@ -21,6 +21,7 @@ public sealed class Animator : Component
     public string BodyPath = "Body";
 
     private AnimatorController? _bound;
+    private AnimatorController? _broken;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerRuntime[] _layers = Array.Empty<AnimatorLayerRuntime>();
     private StateMachineBehaviour[][] _stateBehaviours = Array.Empty<StateMachineBehaviour[]>();
@@ -63,6 +64,7 @@ public sealed class Animator : Component
     private void EnsureBound()
     {
         if (ReferenceEquals(_bound, Controller) && (_bound == null || _rig != null)) return;
+        if (Controller != null && ReferenceEquals(Controller, _broken)) return; // reported once already
         Bind(Controller);
     }
 
@@ -95,6 +97,7 @@ public sealed class Animator : Component
             {
                 EngineLog.Error($"Animator on '{GameObject?.Name}': controller '{controller.Name}' is broken: {string.Join("; ", errors)}");
                 _bound = null;
+                _broken = controller;
                 return;
             }
         }
@@ -241,7 +244,7 @@ public sealed class Animator : Component
         EnsureBound();
         if (_bound == null || layer < 0 || layer >= _layers.Length) return null;
         var l = _layers[layer];
-        target = AnimatorController.Resolve(l.Layer.StateMachine, name);
+        target = _bound.Target(layer, name);
         if (target == null) _bound.WarnOnce("state:" + name, $"no state '{name}' in layer '{l.Layer.Name}' (played on '{GameObject?.Name}')");
         return l;
     }
@@ -483,26 +486,31 @@ public sealed class Animator : Component
         {
             var m = list[^1];
             list.RemoveAt(list.Count - 1);
-            foreach (var b in _machineBehaviours[m.Index]) Guard(b, "OnStateMachineExit", () => b.OnStateMachineExit(this, m.FullPathHash));
+            CallMachine(m, enter: false);
         }
     }
 
+    private readonly List<AnimatorStateMachine> _chain = new();
+
     private void EnterChainTo(AnimatorLayerRuntime l, AnimatorStateMachine m)
     {
-        var chain = new List<AnimatorStateMachine>();
-        for (var x = m; x != null && x.Parent != null; x = x.Parent) chain.Insert(0, x);
+        if (m.Parent == null) return; // the layer's root is always entered
+        _chain.Clear();
+        for (var x = m; x.Parent != null; x = x.Parent) _chain.Add(x);
+        _chain.Reverse();
         var list = l.ActiveMachines;
-        for (int i = 0; i < chain.Count; i++)
+        var chain = _chain.ToArray(); // enter callbacks may re-enter this animator
+        for (int i = 0; i < chain.Length; i++)
         {
             if (i < list.Count && list[i] == chain[i]) continue;
-            var x = chain[i];
-            list.Add(x);
-            foreach (var b in _machineBehaviours[x.Index]) Guard(b, "OnStateMachineEnter", () => b.OnStateMachineEnter(this, x.FullPathHash));
+            list.Add(chain[i]);
+            CallMachine(chain[i], enter: true);
         }
     }
 
     // --- behaviours ---
 
+    // Callbacks run inside try blocks without closures: this runs for every playing state every frame.
     private void CallState(AnimatorStatePlayback p, int kind, int layer)
     {
         var list = _stateBehaviours[p.State.Index];
@@ -510,26 +518,41 @@ public sealed class Animator : Component
         var info = Info(p);
         foreach (var b in list)
         {
-            switch (kind)
+            try
             {
-                case 0: Guard(b, "OnStateEnter", () => b.OnStateEnter(this, info, layer)); break;
-                case 1: Guard(b, "OnStateUpdate", () => b.OnStateUpdate(this, info, layer)); break;
-                default: Guard(b, "OnStateExit", () => b.OnStateExit(this, info, layer)); break;
+                switch (kind)
+                {
+                    case 0: b.OnStateEnter(this, info, layer); break;
+                    case 1: b.OnStateUpdate(this, info, layer); break;
+                    default: b.OnStateExit(this, info, layer); break;
+                }
             }
+            catch (Exception e) { LogFailure(b, kind == 0 ? "OnStateEnter" : kind == 1 ? "OnStateUpdate" : "OnStateExit", e); }
         }
     }
 
-    private void Guard(StateMachineBehaviour b, string what, Action call)
+    private void CallMachine(AnimatorStateMachine m, bool enter)
     {
-        try { call(); }
-        catch (Exception e) { EngineLog.Error($"{b.GetType().Name}.{what} on '{GameObject?.Name}': {e}"); }
+        foreach (var b in _machineBehaviours[m.Index])
+        {
+            try
+            {
+                if (enter) b.OnStateMachineEnter(this, m.FullPathHash);
+                else b.OnStateMachineExit(this, m.FullPathHash);
+            }
+            catch (Exception e) { LogFailure(b, enter ? "OnStateMachineEnter" : "OnStateMachineExit", e); }
+        }
     }
+
+    private void LogFailure(StateMachineBehaviour b, string what, Exception e) =>
+        EngineLog.Error($"{b.GetType().Name}.{what} on '{GameObject?.Name}': {e}");
 
     // --- pose ---
 
     private void ComposeAndApply()
     {
         var rig = _rig!;
+        if (_overrideClip != null) rig.Bind(_overrideClip); // grow the rig before the pose is sized
         rig.Reset(_pose);
         bool any = false;
         foreach (var l in _layers)
@@ -537,19 +560,19 @@ public sealed class Animator : Component
             if (l.Current == null) continue;
             if (l.Index == 0)
             {
-                SampleLayer(l, _pose);
+                SampleLayer(l, _pose, baseIsRest: true);
                 any = true;
             }
             else if (l.Weight > 0f)
             {
-                rig.Reset(_layerPose);
-                SampleLayer(l, _layerPose);
+                rig.CopyBase(_pose, _layerPose);
+                SampleLayer(l, _layerPose, baseIsRest: false);
                 _pose.BlendFrom(_layerPose, l.Weight, rig.Count, otherTouchedOnly: true);
             }
         }
         if (_overrideClip != null && _overrideWeight > 0f)
         {
-            rig.Reset(_scratch);
+            rig.CopyBase(_pose, _scratch);
             rig.Sample(_overrideClip, _overrideTime, _scratch);
             _pose.BlendFrom(_scratch, _overrideWeight, rig.Count, otherTouchedOnly: true);
             any = true;
@@ -558,14 +581,21 @@ public sealed class Animator : Component
         rig.Apply(_pose, touchedOnly: _bound == null);
     }
 
-    private void SampleLayer(AnimatorLayerRuntime l, AnimationPose into)
+    /// <summary>
+    /// Samples a layer's state (cross-faded with its destination) into <paramref name="into"/>. The base
+    /// layer starts from the rest pose; upper layers start from what the layers below produced.
+    /// </summary>
+    private void SampleLayer(AnimatorLayerRuntime l, AnimationPose into, bool baseIsRest)
     {
         var rig = _rig!;
         var cur = l.Current!;
+        if (l.Next != null)
+        {
+            if (baseIsRest) rig.Reset(_scratch);
+            else rig.CopyBase(into, _scratch);
+            if (l.Next.State.Clip != null) rig.Sample(l.Next.State.Clip, l.Next.Time, _scratch);
+        }
         if (cur.State.Clip != null) rig.Sample(cur.State.Clip, cur.Time, into);
-        if (l.Next == null) return;
-        rig.Reset(_scratch);
-        if (l.Next.State.Clip != null) rig.Sample(l.Next.State.Clip, l.Next.Time, _scratch);
-        into.BlendFrom(_scratch, l.BlendWeight, rig.Count, otherTouchedOnly: false);
+        if (l.Next != null) into.BlendFrom(_scratch, l.BlendWeight, rig.Count, otherTouchedOnly: false);
     }
 }

@@ -13,6 +13,7 @@ public sealed class AnimatorController
 
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int layer, string name), object?> _targets = new();
 
     internal AnimatorState[] StateTable = Array.Empty<AnimatorState>();
     internal AnimatorStateMachine[] MachineTable = Array.Empty<AnimatorStateMachine>();
@@ -40,6 +41,7 @@ public sealed class AnimatorController
         }
 
         _parameterIndex.Clear();
+        lock (_targets) _targets.Clear();
         for (int i = 0; i < Parameters.Count; i++)
         {
             if (!_parameterIndex.TryAdd(Parameters[i].Name, i)) Fail(Parameters[i], $"parameter '{Parameters[i].Name}' is declared twice");
@@ -178,6 +180,18 @@ public sealed class AnimatorController
         if (states.Count > 1) return null;
         var machines = root.AllMachines().Where(m => m != root && m.Name == name).Take(2).ToList();
         return machines.Count == 1 ? machines[0] : null;
+    }
+
+    /// <summary>The state or sub-state machine a name means in a layer (cached: code plays states by name often).</summary>
+    internal object? Target(int layer, string name)
+    {
+        lock (_targets)
+        {
+            if (_targets.TryGetValue((layer, name), out var t)) return t;
+            t = layer >= 0 && layer < Layers.Count ? Resolve(Layers[layer].StateMachine, name) : null;
+            _targets[(layer, name)] = t;
+            return t;
+        }
     }
 
     /// <summary>A state of a layer by short name, unique name or path; null when there is none.</summary>

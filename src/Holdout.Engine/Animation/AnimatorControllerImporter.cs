@@ -268,7 +268,7 @@ public sealed class AnimatorControllerImporter : IAssetImporter
                 continue;
             }
             var b = (StateMachineBehaviour)Activator.CreateInstance(type)!;
-            y.SetFields(b, bm, type.Name, "type");
+            y.SetDataMembers(b, bm, "type");
             into.Add(b);
         }
     }

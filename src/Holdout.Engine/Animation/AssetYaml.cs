@@ -133,6 +133,13 @@ internal sealed class AssetYaml
 
     // --- data fields by name ---
 
+    /// <summary>
+    /// Sets fields of a game-defined data class (state behaviour, custom clip) exactly as prefab
+    /// fields are read: exact names, asset paths, prefab paths for object fields, colours, lists, records.
+    /// </summary>
+    public void SetDataMembers(object target, YamlMappingNode map, params string[] skip) =>
+        new YamlValueReader(Context).SetMembers(target, map, new HashSet<string>(skip, StringComparer.Ordinal));
+
     /// <summary>Sets public data fields of <paramref name="target"/> from the mapping, except the listed keys.</summary>
     public void SetFields(object target, YamlMappingNode map, string what, params string[] skip)
     {
@@ -255,8 +262,4 @@ internal sealed class AssetYaml
         if (rows.Count == 0) { Error(node, field, "a curve needs at least one key"); return null; }
         return AnimationCurve.FromRows(rows, interpolation);
     }
-
-    public static Type? FindSubclass(Type baseType, string name, out bool ambiguous) => SubclassRegistry.Find(baseType, name, out ambiguous);
-
-    public static FieldInfo[] Fields(Type t) => Instantiator.DataFields(t);
 }

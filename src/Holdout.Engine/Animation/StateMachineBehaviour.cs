@@ -20,17 +20,7 @@ public abstract class StateMachineBehaviour
     internal StateMachineBehaviour CloneForAnimator()
     {
         var copy = (StateMachineBehaviour)MemberwiseClone();
-        foreach (var f in Instantiator.DataFields(GetType()))
-        {
-            var v = f.GetValue(copy);
-            if (v is System.Collections.IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var dup = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var item in list) dup.Add(item);
-                f.SetValue(copy, dup);
-            }
-            else if (v is Array arr) f.SetValue(copy, arr.Clone());
-        }
+        DataCopy.DuplicateCollections(copy);
         return copy;
     }
 }

@@ -124,6 +124,7 @@ public sealed class YamlValueReader
                 return true;
             }
             if (type == typeof(Color)) return ReadColor(node, field, out value);
+            if (type == typeof(AnimationCurve) && node is YamlSequenceNode curveRows) return ReadCurveRows(curveRows, field, out value);
             if (type.IsArray)
             {
                 var et = type.GetElementType()!;
@@ -325,6 +326,20 @@ public sealed class YamlValueReader
         }
         if (!ReadFloats(node, field, 3, 4, out var f)) return false;
         value = new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
+        return true;
+    }
+
+    /// <summary>A curve as rows of keys: [time, value], [time, value, in, out] or with weights.</summary>
+    private bool ReadCurveRows(YamlSequenceNode rows, string field, out object? value)
+    {
+        value = null;
+        var keys = new List<float[]>();
+        foreach (var row in rows.Children)
+        {
+            if (!ReadFloats(row, field, 2, 6, out var f)) return false;
+            keys.Add(f);
+        }
+        value = AnimationCurve.FromRows(keys);
         return true;
     }
 

@@ -22,11 +22,10 @@ public sealed class AudioSystem : IWorldSystem
     public static IAudioBackend BackendOf(World world)
     {
         var b = world.GetService<IAudioBackend>();
-        if (b == null)
-        {
-            b = new HeadlessAudioBackend();
-            world.SetService(b);
-        }
+        if (b != null) return b;
+        // A backend registered under its own type (SetService(new RaylibAudio())) still counts.
+        b = world.Services.Values.OfType<IAudioBackend>().FirstOrDefault() ?? new HeadlessAudioBackend();
+        world.SetService(b);
         return b;
     }
 
@@ -122,7 +121,7 @@ public sealed class AudioSystem : IWorldSystem
         var group = src.ResolveGroup(mixer);
         var (distanceGain, pan) = src.Spatialise(listener);
         v.Group = group.Path;
-        v.Volume = Math.Clamp(src.Volume, 0f, 1f) * v.VolumeScale;
+        v.Volume = (float.IsFinite(src.Volume) ? Math.Clamp(src.Volume, 0f, 1f) : 0f) * v.VolumeScale;
         v.Gain = src.Mute ? 0f : v.Volume * group.EffectiveGain * distanceGain;
         v.Pan = pan;
         v.Pitch = float.IsFinite(src.Pitch) ? Math.Clamp(src.Pitch, 0f, 3f) : 1f;

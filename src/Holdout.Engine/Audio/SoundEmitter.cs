@@ -7,7 +7,7 @@ namespace Holdout.Engine;
 /// (made on first use: fully placed in the world, on the "Sound" group). Timeline sound tracks and
 /// actor scripts play through it. A bare name ("Shot_Pistol") is looked up under "Sound/Battle/".
 /// </summary>
-public sealed class SoundEmitter : Component
+public sealed class SoundEmitter : Component, ITimelineAudioOutput
 {
     /// <summary>Folder tried for paths that name no folder.</summary>
     public const string DefaultFolder = "Sound/Battle/";

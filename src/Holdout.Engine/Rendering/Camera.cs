@@ -42,11 +42,22 @@ public sealed class Camera : Component
     public static List<Camera> AllInDrawOrder(World world)
     {
         var list = new List<Camera>();
+        AllInDrawOrder(world, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras in drawing order (no allocation per frame).</summary>
+    public static void AllInDrawOrder(World world, List<Camera> into)
+    {
+        into.Clear();
         foreach (var c in RenderRegistry.Of(world).Cameras)
-            if (c.IsActiveAndEnabled) list.Add(c);
-        // List.Sort is unstable; keep registration order among equal depths.
-        var order = list.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
-        return order;
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion keeps registration order among equal depths (List.Sort is not stable).
+            int i = into.Count;
+            while (i > 0 && into[i - 1].Depth > c.Depth) i--;
+            into.Insert(i, c);
+        }
     }
 
     public override void OnEnable()

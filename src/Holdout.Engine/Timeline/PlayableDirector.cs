@@ -46,7 +46,10 @@ public sealed class PlayableDirector : Component
     public TimelineAsset? Playing => _playing;
     public float Duration => (_playing ?? Asset)?.Duration ?? 0f;
 
-    /// <summary>Seconds into the timeline. Setting it while playing ends the active clips and continues from there.</summary>
+    /// <summary>
+    /// Seconds into the timeline. Setting it while playing ends the active clips and continues from there
+    /// (clips that ended before that time are skipped); while stopped it has no effect on the next Play, which starts at 0.
+    /// </summary>
     public float Time
     {
         get => _time;
@@ -134,8 +137,7 @@ public sealed class PlayableDirector : Component
             {
                 _time = duration;
                 if (!Process(duration, generation)) return;
-                EndActiveClips();
-                BuildInstances();
+                if (!StartLap()) return;
                 generation = _generation;
                 target -= duration;
                 if (laps >= 4) target %= duration; // a long stall does not replay many laps
@@ -206,6 +208,24 @@ public sealed class PlayableDirector : Component
             if (ctx.Started && !ctx.Ended) End(ctx);
             ctx.Ended = true;
         }
+    }
+
+    /// <summary>Ends what is still active and gives every clip a fresh data copy for the next lap (bindings stay).</summary>
+    private bool StartLap()
+    {
+        var clips = _clips;
+        int generation = ++_generation;
+        foreach (var ctx in clips)
+        {
+            if (ctx.Started && !ctx.Ended) End(ctx);
+            if (generation != _generation || State != PlayState.Playing) return false;
+        }
+        foreach (var ctx in clips)
+        {
+            ctx.Data = ctx.Clip.Data!.CloneForPlayback();
+            ctx.Started = ctx.Ended = false;
+        }
+        return true;
     }
 
     private void Call(TimelineClipContext ctx, int kind)

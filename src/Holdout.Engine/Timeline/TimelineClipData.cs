@@ -26,17 +26,7 @@ public abstract class TimelineClipData
     public TimelineClipData CloneForPlayback()
     {
         var copy = (TimelineClipData)MemberwiseClone();
-        foreach (var f in Instantiator.DataFields(GetType()))
-        {
-            var v = f.GetValue(copy);
-            if (v is System.Collections.IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var dup = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var item in list) dup.Add(item);
-                f.SetValue(copy, dup);
-            }
-            else if (v is Array arr) f.SetValue(copy, arr.Clone());
-        }
+        DataCopy.DuplicateCollections(copy);
         copy.OnCloned();
         return copy;
     }

@@ -165,7 +165,7 @@ public sealed class TimelineImporter : IAssetImporter
             return null;
         }
         var data = (TimelineClipData)Activator.CreateInstance(type)!;
-        y.SetFields(data, cm, type.Name, "name", "start", "duration", "type");
+        y.SetDataMembers(data, cm, "name", "start", "duration", "type");
         return data;
     }
 }

@@ -34,13 +34,20 @@ public class RaylibAudioTests
             host.Step();
             Assert.Equal(audio.IsAvailable ? 1 + RaylibAudio.MaxOverlap : 0, audio.PlayingCount);
 
+            var late = go.AddComponent<AudioSource>(); // starts as a one-shot sound, then told to loop
+            late.PlayOnAwake = false;
+            late.Clip = shot;
+            late.Play();
+            host.Step();
+            late.Loop = true;
+
             src.Pause();
             host.RunFrames(3);
             src.UnPause();
             src.Time = 0.5f; // streams restart part-way in
             host.RunSeconds(1.5f); // the loop wraps, the shots end
-            Assert.True(src.IsPlaying);
-            Assert.Equal(audio.IsAvailable ? 1 : 0, audio.PlayingCount);
+            Assert.True(src.IsPlaying && late.IsPlaying);
+            Assert.Equal(audio.IsAvailable ? 2 : 0, audio.PlayingCount);
 
             GameObject.Destroy(go);
             host.Step();

@@ -28,7 +28,7 @@ public class AnimationImportTests
         using var assets = WithClips().With("Ctl.controller.yaml", yaml);
         var db = assets.Database();
         Assert.Null(db.Load<AnimatorController>("Ctl"));
-        var error = Assert.Single(db.LastErrors, e => e.Message.Contains($"'{missing}'"));
+        var error = Assert.Single(db.LastErrors, e => e.ToString().Contains($"'{missing}'"));
         Assert.Equal("Ctl.controller.yaml", error.File);
         Assert.True(error.Line > 0, error.ToString());
     }

@@ -152,6 +152,60 @@ states:
     }
 
     [Fact]
+    public void AnUpperLayerOverridesOnlyWhatItAnimatesByItsWeight()
+    {
+        using var s = new AnimatorScene(@"
+layers:
+  - name: Base Layer
+    default: run
+    states: [{name: run, clip: Anim/Run}]
+  - name: Arms
+    weight: 0.5
+    default: swing
+    states: [{name: swing, clip: Anim/Attack}]
+");
+        s.Steps(5);
+        Assert.Equal(1f, s.Body.LocalPosition.Y, 4);     // the base layer's axis is kept
+        Assert.Equal(0.25f, s.Body.LocalPosition.X, 4);  // half of the upper layer's 0.5
+        s.Animator.SetLayerWeight(1, 0f);
+        s.Steps(1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), s.Body.LocalPosition);
+        Assert.True(s.Animator.GetCurrentAnimatorStateInfo(1).IsName("Arms.swing"));
+    }
+
+    [Fact]
+    public void CrossFadeFromCodeBlendsIntoTheNamedState()
+    {
+        using var s = new AnimatorScene(Handoff(0f));
+        s.Steps(1);
+        s.Animator.CrossFade("run", 0.25f);
+        Assert.True(s.Animator.IsInTransition(0));
+        Assert.True(s.Animator.GetNextAnimatorStateInfo(0).IsName("run"));
+        s.Steps(2);
+        Assert.Equal(0.5f, s.Body.LocalPosition.Y, 4);
+        s.Steps(1);
+        Assert.Equal("run", s.State);
+        Assert.False(s.Animator.IsInTransition(0));
+    }
+
+    [Fact]
+    public void ClipPlayerPlaysOneClipWritingOnlyWhatItAnimates()
+    {
+        using var s = new AnimatorScene("default: run\nstates: [{name: run, clip: Anim/Run}]\n");
+        s.Animator.Enabled = false;
+        s.Body.LocalPosition = new Vector3(0f, 7f, 0f);
+        var player = s.Root.AddComponent<ClipPlayer>();
+        var counter = s.Root.AddComponent<StepCounter>();
+        player.Play(s.Database.Load<AnimationClip>("Anim/Attack"));
+        s.Steps(5);
+        Assert.Equal(new Vector3(0.5f, 7f, 0f), s.Body.LocalPosition);
+        Assert.Equal(new[] { 1 }, counter.Steps);
+        s.Steps(5);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(1f, s.Body.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void UnknownParametersAreIgnored()
     {
         using var s = new AnimatorScene("default: run\nstates: [{name: run, clip: Anim/Run}]\n");

@@ -21,12 +21,13 @@ public sealed class AnimatorScene : IDisposable
     public Transform Body { get; }
     public Animator Animator { get; }
     public CallLog Log { get; } = new();
+    public Holdout.Engine.Assets.AssetDatabase Database { get; }
 
     public AnimatorScene(string controllerYaml)
     {
         foreach (var (path, yaml) in StandardClips) _assets.With(path, yaml);
         _assets.With("Ctl.controller.yaml", controllerYaml);
-        var db = _assets.Database();
+        var db = Database = _assets.Database();
         var controller = db.Load<AnimatorController>("Ctl");
         Assert.True(controller != null, "controller fixture did not load: " + string.Join(" | ", db.LastErrors));
         Host = new HeadlessHost(Frame);

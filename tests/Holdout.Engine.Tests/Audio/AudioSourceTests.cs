@@ -32,7 +32,6 @@ public class AudioSourceTests
     {
         using var host = new HeadlessHost();
         AudioMixer.Current.SetFloat(parameter, -6.0206f);
-        AudioMixer.Current.SetFloat("MasterVolume", AudioMixer.Current.GetFloat("MasterVolume", out var m) ? m : 0f);
         var s = Source(Clip("Tone", 1f), group: group, volume: 0.8f);
         s.Play();
         host.Step();

@@ -1,5 +1,6 @@
 using Holdout.Engine;
 using Holdout.Engine.Assets;
+using Holdout.Engine.Tests.Assets;
 
 namespace Holdout.Engine.Tests.Audio;
 
@@ -44,5 +45,29 @@ public class SoundEmitterTests
         host.Step();
         Assert.Same(own, emitter.Source);
         Assert.Equal("Master/Music", Assert.Single(((HeadlessAudioBackend)AudioSystem.BackendOf(host.World)).Played).Group);
+    }
+
+    [Fact]
+    public void A_timeline_audio_track_plays_its_sound_on_the_actors_emitter_at_the_clip_start()
+    {
+        using var dir = new TempAssets()
+            .Write("Sound/Battle/Swing.sound.yaml", "layers:\n  - wave: noise\n    envelope: { attack: 0.01, decay: 0.1 }\n")
+            .Write("Actor/Attack.timeline.yaml", "duration: 1\ntracks:\n  - name: Sound\n    type: audio\n    clips:\n      - {start: 0.2, sound: Sound/Battle/Swing, volume: 0.8}\n");
+        using var host = new HeadlessHost(0.05f);
+        var db = new AssetDatabase(dir.Root);
+        host.World.SetService(db);
+        var actor = new GameObject("Zombie01");
+        var audio = new GameObject("Audio");
+        audio.Transform.SetParent(actor.Transform);
+        audio.AddComponent<SoundEmitter>();
+        var director = actor.AddComponent<PlayableDirector>();
+        director.Play(db.Load<TimelineAsset>("Actor/Attack"));
+        var backend = (HeadlessAudioBackend)AudioSystem.BackendOf(host.World);
+        host.RunSeconds(0.1f);
+        Assert.Empty(backend.Played);
+        host.RunSeconds(0.3f);
+        var p = Assert.Single(backend.Played);
+        Assert.Equal(("Swing", "Audio", 0.8f), (p.Clip, p.Source, p.Volume));
+        Assert.InRange(p.Time, 0.2, 0.3);
     }
 }

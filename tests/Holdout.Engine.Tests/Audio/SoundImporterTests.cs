@@ -83,6 +83,18 @@ public class SoundImporterTests
         Assert.Equal((true, "Sound", 1f), (placed.Loop, placed.Output, placed.SpatialBlend));
     }
 
+    [Fact]
+    public async Task Prewarming_renders_good_sounds_ahead_and_leaves_errors_to_the_load()
+    {
+        using var dir = new TempAssets().Write("Sound/Fine.sound.yaml", Good).Write("Sound/Broken.sound.yaml", "layers:\n  - wave: sine\n    frequncy: 440\n");
+        var db = new AssetDatabase(dir.Root);
+        await SoundSynth.PrewarmAsync(db, new[] { "Sound/Fine", "Sound/Broken", "Sound/Missing" });
+        var fine = db.Load<AudioClip>("Sound/Fine");
+        Assert.Equal("Fine", fine?.Name);
+        Assert.Null(db.Load<AudioClip>("Sound/Broken"));
+        Assert.Contains(db.LastErrors, e => e.File == "Sound/Broken.sound.yaml" && e.Line == 3 && e.Field == "frequncy");
+    }
+
     /// <summary>How far the signal jumps from the last frame back to the first, worst channel.</summary>
     internal static float SeamJump(AudioClip c)
     {

@@ -16,7 +16,7 @@ namespace Holdout.Engine;
 /// playOnAwake, spatialBlend, output, minDistance, maxDistance), and either <c>layers</c> or <c>music</c>.
 /// </para>
 /// <para>
-/// A layer: <c>wave</c> (sine, square, saw, triangle, noise), <c>frequency</c> or <c>note</c>,
+/// A layer: <c>wave</c> (sine, square, saw, triangle, noise), <c>frequency</c> or <c>note</c>, <c>detune</c> (cents),
 /// <c>sweepTo</c>/<c>sweepTime</c> (pitch glide), <c>duty</c>, <c>vibrato</c> {rate, depth in
 /// semitones}, <c>gain</c>, <c>start</c>, <c>duration</c> (hold before release; attack + decay when
 /// left out), <c>envelope</c> {attack, decay, sustain, release}, <c>lowpass</c>/<c>lowpassTo</c>,
@@ -25,7 +25,8 @@ namespace Holdout.Engine;
 /// </para>
 /// <para>
 /// Music: <c>tempo</c>, <c>bars</c>, <c>beatsPerBar</c> (4), <c>stepsPerBeat</c> (4) and <c>tracks</c>;
-/// a track is a layer (without start) plus <c>name</c>, <c>legato</c>, and <c>notes</c> (note names,
+/// a track is a layer (without start) plus <c>name</c>, <c>legato</c>, <c>stepLength</c> (grid steps per
+/// written token: 16 writes one token a bar), and <c>notes</c> (note names,
 /// chords joined by '+', '-' to hold, '.' to rest) or <c>hits</c> ('x', 'X' accent, 'o' ghost, '.').
 /// A pattern shorter than the loop repeats. Note tails are wrapped onto the loop start, so it
 /// repeats seamlessly. Music defaults to loop on "Music"; effects to one play on "Sound".
@@ -71,17 +72,33 @@ internal sealed class SoundImporter : IAssetImporter
 {
     private static readonly ConcurrentDictionary<string, (SoundDescription desc, float[] samples)> Cache = new();
 
-    public object? Import(AssetImportContext context)
+    internal static void ClearCache() => Cache.Clear();
+
+    /// <summary>Parses and renders into the cache; false when the description has errors (reported in the context).</summary>
+    internal static bool Render(AssetImportContext context, out SoundDescription desc, out float[] samples)
     {
         var key = CacheKey(context);
-        if (!Cache.TryGetValue(key, out var entry))
+        if (Cache.TryGetValue(key, out var entry))
         {
-            var desc = SoundDescriptionParser.Parse(context);
-            if (desc == null) return null;
-            var samples = SoundSynth.Render(desc, desc.Seed ?? StableHash(context.AssetPath.ToLowerInvariant()));
-            entry = (desc, samples);
-            Cache.TryAdd(key, entry);
+            (desc, samples) = entry;
+            return true;
         }
+        var parsed = SoundDescriptionParser.Parse(context);
+        if (parsed == null)
+        {
+            (desc, samples) = (null!, null!);
+            return false;
+        }
+        samples = SoundSynth.Render(parsed, parsed.Seed ?? StableHash(context.AssetPath.ToLowerInvariant()));
+        desc = parsed;
+        Cache.TryAdd(key, (desc, samples));
+        return true;
+    }
+
+    public object? Import(AssetImportContext context)
+    {
+        if (!Render(context, out var d, out var rendered)) return null;
+        var entry = (desc: d, samples: rendered);
         // Named as the file is spelled, whatever letter case the caller asked with.
         var file = context.FileName[(context.FileName.LastIndexOf('/') + 1)..];
         var name = file.EndsWith(".sound.yaml", StringComparison.OrdinalIgnoreCase) ? file[..^".sound.yaml".Length] : file;

@@ -1,3 +1,5 @@
+using Holdout.Engine.Assets;
+
 namespace Holdout.Engine;
 
 /// <summary>
@@ -9,6 +11,35 @@ public static class SoundSynth
 {
     private const float MinAttack = 0.0005f;
     private const float EndFade = 0.005f;
+
+    /// <summary>Forgets every rendered sound, so the next load synthesises again (benchmarks, editing tools).</summary>
+    public static void ClearCache() => SoundImporter.ClearCache();
+
+    /// <summary>
+    /// Renders sound files into the cache on worker threads, so their first load later costs nothing
+    /// (music takes a tenth of a second or more). Broken files are skipped here; loading reports them.
+    /// </summary>
+    public static Task PrewarmAsync(AssetDatabase database, IEnumerable<string> paths)
+    {
+        var jobs = new List<(string key, string file, string full)>();
+        foreach (var p in paths)
+        {
+            var file = database.FileOf(p);
+            var full = database.FullPathOf(p);
+            if (file != null && full != null && file.EndsWith(".sound.yaml", StringComparison.OrdinalIgnoreCase))
+                jobs.Add((AssetDatabase.Normalize(p), file, full));
+        }
+        return Task.Run(() => Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                var ctx = new AssetImportContext(database, job.key, job.file, File.ReadAllBytes(job.full));
+                SoundImporter.Render(ctx, out _, out _);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }));
+    }
 
     /// <summary>Interleaved samples for a description (frames × channels).</summary>
     public static float[] Render(SoundDescription d, int seed)
