@@ -13,6 +13,9 @@ public sealed class UIOptionsLanguagePopUp : Component
     /// <summary>Language codes in display order.</summary>
     public static readonly int[] Languages = { 10, 22, 23, 40, 41, 14, 34, 21, 15, 28, 30, 36, 37, 20, 39 };
 
+    /// <summary>Entries per row.</summary>
+    public int Columns = 3;
+
     public GameObject? List;
     public GameObject? Item;
 
@@ -32,10 +35,16 @@ public sealed class UIOptionsLanguagePopUp : Component
             child.GameObject.SetActive(false);
             GameObject.Destroy(child.GameObject);
         }
-        foreach (var code in Languages)
+        var template = Item.Transform as RectTransform;
+        for (int i = 0; i < Languages.Length; i++)
         {
+            int code = Languages[i];
             var entry = GameObject.Instantiate(Item, List.Transform);
             entry.SetActive(true);
+            // The list has no layout component: entries go in a grid of Columns from the template's place.
+            if (entry.Transform is RectTransform rt && template != null)
+                rt.AnchoredPosition = template.AnchoredPosition
+                    + new System.Numerics.Vector2(i % Columns * (template.SizeDelta.X + 20f), -(i / Columns) * template.SizeDelta.Y);
             var text = ObjectFunc.GetComponentAtPath<Text>(entry, "Box/Text");
             if (text != null) text.text = GameUtil.GetStringTable(1, code);
             (entry.GetComponent<UIListItem>() ?? entry.AddComponent<UIListItem>()).ID = code;
