@@ -45,6 +45,19 @@ public sealed class SpineGame : IDisposable
     public bool RunUntil(Func<bool> condition, float seconds = 60f) =>
         Host.RunUntil(condition, (int)(seconds / Host.FrameTime));
 
+    /// <summary>Runs frames with a short real pause each, for waits on real outside work (HTTP); bounded by real time.</summary>
+    public bool RunUntilReal(Func<bool> condition, TimeSpan limit)
+    {
+        var end = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     /// <summary>Runs until the lobby has started (skipping the intro with Escape when it shows).</summary>
     public void ToLobby()
     {

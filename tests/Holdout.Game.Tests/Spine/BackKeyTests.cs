@@ -1,0 +1,82 @@
+using Holdout.Engine;
+
+namespace Holdout.Game.Tests.Spine;
+
+public class BackKeyTests
+{
+    private static Text? MessageText() => UIPanels.MessageBox.GetComponent<Text>("Box/Text");
+
+    [Fact]
+    public void Escape_in_the_lobby_asks_to_quit_no_keeps_playing_and_yes_saves_and_quits()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        Assert.True(UIPanels.MessageBox.IsShow());
+        Assert.Equal(GameUtil.GetString(503, "Quit"), MessageText()?.text);
+        Assert.True(UIPanels.MessageBox.GetObject("Box/Yes")?.ActiveSelf);
+
+        // Escape again answers No: the box closes, the game goes on.
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.False(UIPanels.MessageBox.IsShow());
+        Assert.False(game.Host.QuitRequested);
+
+        game.Host.PressKey(Key.Escape);
+        Assert.True(UIPanels.MessageBox.IsShow());
+        game.Client.GameData.Coin = 2468;
+        UIPanels.MessageBox.GetComponent<UIMessageBox>()!.OnYes();
+        Assert.True(game.Host.QuitRequested);
+        var saved = GameDataFile.Load(GameDataFile.PathIn(game.DataDir), GameKeys.SaveKey);
+        Assert.Equal(2468, (int)saved!.Coin);
+    }
+
+    [Fact]
+    public void Escape_is_ignored_while_loading_and_with_a_popup_open_only_the_popup_closes()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        UILoading.PlayShow();
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.False(UIPanels.MessageBox.IsShow());
+        UILoading.PlayEnd();
+        game.Host.Step();
+
+        int answered = -1;
+        UIMessageBox.Show(UIMessageBox.ShowType.OK, "hello", r => answered = (int)r);
+        game.Host.Step();
+        Assert.True(UIPanels.MessageBox.IsShow());
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal((int)UIMessageBox.RetType.OK, answered);
+        game.Host.RunFrames(3);
+        // The back key closed the popup and did nothing else: no quit question follows.
+        Assert.False(UIPanels.MessageBox.IsShow());
+        Assert.Equal(GamePageID.Lobby, game.CurPage);
+    }
+
+    public static TheoryData<GamePageID[], GamePageID> PageCases => new()
+    {
+        { new[] { GamePageID.OptionsPanel }, GamePageID.Lobby },
+        { new[] { GamePageID.OptionsPanel, GamePageID.OptionsLanguagePopUp }, GamePageID.OptionsPanel },
+        { new[] { GamePageID.WorldMap }, GamePageID.Lobby },
+        { new[] { GamePageID.Stage }, GamePageID.PausePopup },
+        { new[] { GamePageID.Stage, GamePageID.PausePopup }, GamePageID.Stage },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageCases))]
+    public void Escape_follows_the_page_rules(GamePageID[] opened, GamePageID expected)
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        var pages = GamePage.Instance!;
+        if (opened[0] == GamePageID.Stage) pages.BackPage(GamePageID.None);
+        foreach (var p in opened) pages.ChangePage(p);
+        game.Host.RunFrames(2);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(expected, game.CurPage);
+        Assert.False(UIPanels.MessageBox.IsShow());
+    }
+}
