@@ -203,6 +203,8 @@ public partial class GamePlay : Component, IStageView
         {
             if (w >= StageData.Wave)
             {
+                // This task ends here by itself; the engine cannot stop a task from inside it.
+                SpawnZombiesTask = null;
                 StageClear();
                 yield break;
             }
