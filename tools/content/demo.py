@@ -1,0 +1,5 @@
+"""The actor demo scene (filled in below)."""
+
+
+def write_all():
+    pass
