@@ -64,10 +64,14 @@ public partial class Actor
 
     private static void ShowDamageNumber(DamageTarget dt, Vector3 pos, float damage)
     {
-        var label = StageHooks.CreateWorldPosDamage?.Invoke();
+        var label = UIStage.CreateWorldPosDamage();
         if (label == null) return;
-        var number = label.GetComponent<DamageNumber>() ?? label.AddComponent<DamageNumber>();
-        number.Show(pos, ((int)damage).ToString(), dt == DamageTarget.Head ? Color.Red : Color.White);
+        label.WorldPos = pos;
+        label.Place();
+        var text = ObjectFunc.GetComponentAtPath<Text>(label.GameObject, "Show/Text");
+        if (text == null) return;
+        text.Content = ((int)damage).ToString();
+        text.Color = dt == DamageTarget.Head ? Color.Red : Color.White;
     }
 
     public void Die(DamageTarget dt)

@@ -8,22 +8,22 @@ namespace Holdout.Game;
 /// The stage controller: exists while a stage scene is loaded. Binds the camera rig and lights,
 /// equips the hero, runs the waves (or the boss stage), counts kills and decides clear or loss.
 /// </summary>
-public partial class GamePlay : Component
+public partial class GamePlay : Component, IStageView
 {
     public static GamePlay? Instance { get; private set; }
 
     public float StartTime;
     public TableStage.Data? StageData;
-    public StageMode StageMode;
+    public StageMode StageMode { get; set; }
     public int StageIndex;
     public int StageTrialWeaponID;
     public float MoveTime;
     public float FlareTime;
     public Actor? Hero;
     public HeroState HeroState;
-    public object? HeroHP20;
-    public int BoostCount;
-    public int GrenadeCount;
+    public GameObject? HeroHP20;
+    public int BoostCount { get; set; }
+    public int GrenadeCount { get; set; }
     public float GrenadeDamage;
     public float ReloadTime;
     public float ReloadTimeStart;
@@ -44,8 +44,8 @@ public partial class GamePlay : Component
     public List<Actor> Boss = new();
     public float BossMaxHP;
     public int ZombieCount;
-    public int KillCount;
-    public int HeadshotCount;
+    public int KillCount { get; set; }
+    public int HeadshotCount { get; set; }
     public bool SpawnBoss;
 
     /// <summary>The clear sequence (null until the stage is cleared).</summary>
@@ -76,7 +76,8 @@ public partial class GamePlay : Component
     public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        if (HeroHP20 != null) StageHooks.StopMusicLayer?.Invoke(HeroHP20, 0f);
+        // The layer survives scene loads; it must not outlive the stage that started it.
+        BGMSound.Fade(HeroHP20, false, 0f, true);
         HeroHP20 = null;
     }
 
@@ -202,6 +203,8 @@ public partial class GamePlay : Component
         {
             if (w >= StageData.Wave)
             {
+                // This task ends here by itself; the engine cannot stop a task from inside it.
+                SpawnZombiesTask = null;
                 StageClear();
                 yield break;
             }
@@ -329,8 +332,7 @@ public partial class GamePlay : Component
         switch (state)
         {
             case HeroState.Danger:
-                if (HeroHP20 == null || !(StageHooks.IsMusicLayerPlaying?.Invoke(HeroHP20) ?? true))
-                    HeroHP20 = StageHooks.PlayMusicLayer?.Invoke("HeroHP20", 2f);
+                if (HeroHP20 == null || HeroHP20.IsDestroyed) HeroHP20 = BGMSound.Play("HeroHP20", 2f);
                 break;
             case HeroState.Normal:
                 StopHeroHP20();
@@ -345,7 +347,7 @@ public partial class GamePlay : Component
 
     private void StopHeroHP20()
     {
-        if (HeroHP20 != null) StageHooks.StopMusicLayer?.Invoke(HeroHP20, 1f);
+        BGMSound.Fade(HeroHP20, false, 1f, true);
         HeroHP20 = null;
     }
 
@@ -427,14 +429,15 @@ public partial class GamePlay : Component
         Client?.AddAchievementCondition(GameValue.Condition_Stage10);
         GamePage.Instance?.Clear();
         GamePage.Instance?.ChangePage(GamePageID.StageClear);
-        StageHooks.FadeOutAllMusic?.Invoke(0f);
+        BGMSound.FadeOutAll(0f);
 
         Time.TimeScale = 0.25f;
         yield return new WaitForSeconds(IsBossStage ? 2f : 1f);
         Time.TimeScale = 1f;
 
         int total = (StageData?.Wave ?? 0) * (StageData?.Count ?? 0);
-        StageHooks.ShowResult?.Invoke(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin);
+        StageHooks.ClearResult?.Invoke(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin);
+        UIStageClear.ShowResult(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin);
         if (levelUp) Client?.RewardLevelUp();
         Client?.CheckAchievements();
         Client?.SetGoogleGamePlay();
@@ -476,6 +479,6 @@ public partial class GamePlay : Component
             Client.StageTrialWeaponID = 0;
             Client.SaveGameData();
         }
-        StageHooks.LoadLobby?.Invoke(true);
+        Client?.LoadLobby(true);
     }
 }

@@ -5,14 +5,14 @@ namespace Holdout.Game;
 
 /// <summary>
 /// Object templates of a stage by asset path ("Actor/Zombie01", "Weapons/Pistol"), through the
-/// interface catalogue hook when one is set, else the asset database. Null when there is none.
+/// central object's asset list when it has the path, else the asset database. Null when there is none.
 /// </summary>
 public static class StageAssets
 {
     public static GameObject? LoadObject(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (UIFramework.LoadAsset?.Invoke(path) is GameObject fromCatalogue) return fromCatalogue;
+        if (Client.LoadAsset(path) is GameObject fromCatalogue) return fromCatalogue;
         try
         {
             return AssetDatabase.Current.Load<GameObject>(path);

@@ -52,9 +52,9 @@ public static class StageEffects
         return o;
     }
 
-    /// <summary>A battle sound at a point, through the sound hook (silent without one).</summary>
+    /// <summary>A battle sound at a point (silent when the sound is missing).</summary>
     public static void PlaySound(string path, Vector3 position)
     {
-        if (!string.IsNullOrEmpty(path)) StageHooks.PlayBattleSound?.Invoke(path, position);
+        if (!string.IsNullOrEmpty(path)) BattleSound.Play(path, position);
     }
 }

@@ -102,4 +102,38 @@ public class SoundTests
         Assert.Null(BattleSound.Play((AudioClip?)null, 1f, target));
         Assert.Null(game.Client.GetOutputAudio("NoGroup"));
     }
+
+    [Fact]
+    public void Ambient_sound_plays_a_clip_at_once_and_then_every_interval_of_wall_clock_time()
+    {
+        using var game = Lobby();
+        WallClock.Set(new DateTime(2026, 1, 1, 12, 0, 0));
+        try
+        {
+            var obj = new GameObject("Ambient");
+            var src = obj.AddComponent<AudioSource>();
+            src.PlayOnAwake = false;
+            var ambient = obj.AddComponent<RandomSoundPlay>();
+            ambient.Time = 5f;
+            ambient.Clips.Add(SoundAssets.Clip("Sound/Battle/Growl_01")!);
+            ambient.Clips.Add(SoundAssets.Clip("Sound/Battle/Growl_02")!);
+            game.Host.Step();
+            Assert.True(src.IsPlaying);
+            Assert.Contains(src.Clip, ambient.Clips);
+            src.Stop();
+            WallClock.Set(new DateTime(2026, 1, 1, 12, 0, 4));
+            game.Host.Step();
+            Assert.False(src.IsPlaying);
+            WallClock.Set(new DateTime(2026, 1, 1, 12, 0, 6));
+            game.Host.Step();
+            Assert.True(src.IsPlaying);
+
+            var silent = new GameObject("Silent");
+            var quiet = silent.AddComponent<AudioSource>();
+            silent.AddComponent<RandomSoundPlay>();
+            game.Host.Step();
+            Assert.False(quiet.IsPlaying);
+        }
+        finally { WallClock.Reset(); }
+    }
 }

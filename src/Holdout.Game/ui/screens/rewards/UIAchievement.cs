@@ -62,7 +62,7 @@ public sealed class UIAchievement : Component
     private static void Build(GameObject? content, GameObject? item, string type, bool daily)
     {
         if (content == null || item == null) return;
-        foreach (var child in content.Transform.GetChildren().ToArray()) GameObject.Destroy(child.GameObject);
+        ObjectFunc.DeactiveAndDestroyAllChild(content);
         var client = Client.Instance;
         if (client == null) return;
         var inv = CultureInfo.InvariantCulture;

@@ -89,7 +89,7 @@ public sealed class UIRewardPopup : Component
             var holder = ObjectFunc.GetObjectAtPath(root, "Box/Reward/Weapon/RenderCam/Item");
             if (holder != null)
             {
-                foreach (var child in holder.Transform.GetChildren().ToArray()) GameObject.Destroy(child.GameObject);
+                ObjectFunc.DeactiveAndDestroyAllChild(holder);
                 if (LoadModel(item.Model) is { } model)
                 {
                     var copy = GameObject.Instantiate(model, holder.Transform);

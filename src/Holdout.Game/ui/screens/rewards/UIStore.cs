@@ -63,7 +63,7 @@ public sealed class UIStore : Component
         var item = ObjectFunc.GetObjectAtPath(GameObject, ItemPath);
         item?.SetActive(false);
         if (content == null || item == null) return;
-        foreach (var child in content.Transform.GetChildren().ToArray()) GameObject.Destroy(child.GameObject);
+        ObjectFunc.DeactiveAndDestroyAllChild(content);
         var inv = CultureInfo.InvariantCulture;
         foreach (var rec in Tables.Instance.TableStore.Values)
         {

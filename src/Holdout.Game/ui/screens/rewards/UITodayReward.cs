@@ -36,7 +36,7 @@ public sealed class UITodayReward : Component
         var item = ObjectFunc.GetObjectAtPath(GameObject, ItemPath);
         item?.SetActive(false);
         if (content == null || item == null) return;
-        foreach (var child in content.Transform.GetChildren().ToArray()) GameObject.Destroy(child.GameObject);
+        ObjectFunc.DeactiveAndDestroyAllChild(content);
         int today = Client.Instance?.GameData.Day7RewardToday ?? 0;
         foreach (var ac in Tables.Instance.TableAchievement.Values)
         {

@@ -142,7 +142,7 @@ public sealed class UIWorldMap : Component
     private void UpdateList()
     {
         if (_content == null || _item == null) return;
-        foreach (var child in _content.Transform.GetChildren().ToArray()) GameObject.Destroy(child.GameObject);
+        ObjectFunc.DeactiveAndDestroyAllChild(_content);
         var data = Client.Instance?.GameData;
         foreach (int stage in ChapterStages(SelectChapter))
         {

@@ -1,0 +1,99 @@
+using Holdout.Engine;
+using Holdout.Engine.Assets;
+using Holdout.Game;
+
+namespace Holdout.Bench;
+
+/// <summary>
+/// Start-up of the game on the headless host: from a new host and the first scene to the first
+/// frame that shows the title page (tables, settings, services, player data and the title scene
+/// loaded twice, as the title sequence does), and on to the lobby for a returning player.
+/// </summary>
+public sealed class StartupBench : IBenchmark
+{
+    public string Name => "startup";
+
+    public void Run(BenchReport report)
+    {
+        var assets = FindAssets();
+        if (assets == null)
+        {
+            report.Line("assets/Scenes/Title not found above the working directory; nothing measured");
+            return;
+        }
+        AssetDatabase.RegisterAssembly(typeof(Client).Assembly);
+        var root = Path.Combine(Path.GetTempPath(), "holdout-bench-startup-" + Guid.NewGuid().ToString("N"));
+        int errors = 0;
+        void Count(LogLevel level, string _) { if (level == LogLevel.Error) errors++; }
+        EngineLog.Written += Count;
+        try
+        {
+            int frames = 0;
+            report.Measure("new host → first title frame (first run)", 20, () =>
+                frames = StartToTitle(assets, Path.Combine(root, Guid.NewGuid().ToString("N"))), warmup: 3);
+            report.Line($"  frames until the title shows: {frames}");
+
+            // A returning player: the intro has been seen, so the title goes on to the lobby.
+            var returning = Path.Combine(root, "returning");
+            Directory.CreateDirectory(returning);
+            var data = new GameData { Intro = 1 };
+            GameDataFile.Save(GameDataFile.PathIn(returning), data, GameKeys.SaveKey);
+            int lobbyFrames = 0;
+            report.Measure("new host → lobby started (returning player)", 20, () =>
+            {
+                using var host = Start(assets, returning);
+                lobbyFrames = 0;
+                while (Client.Instance?.State != GameState.Lobby && lobbyFrames < 10_000) { host.Step(); lobbyFrames++; }
+            }, warmup: 3);
+            report.Line($"  frames until the lobby starts: {lobbyFrames}");
+
+            using (var host = Start(assets, Path.Combine(root, "frame")))
+            {
+                for (int i = 0; i < 600 && Client.Instance?.InIntro != true; i++) host.Step();
+                report.Measure("intro frame (night street, captions)", 600, host.Step, warmup: 60);
+            }
+            report.Line($"  error lines logged: {errors}");
+        }
+        finally
+        {
+            EngineLog.Written -= Count;
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    private static int StartToTitle(string assets, string dataDir)
+    {
+        using var host = Start(assets, dataDir);
+        int frames = 0;
+        while (!(GamePage.Instance?.CurPage == GamePageID.Title && UIPanels.Title.IsShow()) && frames < 10_000)
+        {
+            host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    private static HeadlessHost Start(string assets, string dataDir)
+    {
+        foreach (var p in UIPanel.Panels) p.Destroy();
+        UIPopupManager.Instance.Clear();
+        UIString.Strings.Clear();
+        Directory.CreateDirectory(dataDir);
+        var host = new HeadlessHost(1f / 60f, new TestPlatformServices(dataDir));
+        var db = new AssetDatabase(assets);
+        host.World.SetService(db);
+        host.World.Scenes.Source = new AssetSceneSource(db);
+        host.World.Scenes.LoadScene(Client.TitleScene);
+        return host;
+    }
+
+    private static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "Scenes", "Title.scene.yaml"))) return candidate;
+        }
+        return null;
+    }
+}
