@@ -171,11 +171,11 @@ def gun_clips():
     clip(base + "Reload", 1.0, {
         "Gun": {"rotation": [[0, 0, 0, 0], [0.15, 25, -20, -35], [0.45, 25, -20, -35], [0.55, 18, -24, -42], [0.8, 25, -20, -35], [1.0, 0, 0, 0]],
                 "position.y": [[0, 0], [0.15, -0.1], [0.8, -0.1], [1.0, 0]]},
-        "Gun/Mag": {"position.y": [[0, 0], [0.2, 0], [0.3, -0.35], [0.45, -0.35], [0.6, 0], [1.0, 0]]},
+        "Gun/Model/Mag": {"position.y": [[0, 0], [0.2, 0], [0.3, -0.35], [0.45, -0.35], [0.6, 0], [1.0, 0]]},
     }, header="Reload: tilt the gun, drop the magazine, seat a new one, bring it back up.")
     clip(base + "ReloadQuick", 1.0, {
         "Gun": {"rotation": [[0, 0, 0, 0], [0.25, 12, -10, -25], [0.6, 12, -10, -25], [1.0, 0, 0, 0]]},
-        "Gun/Mag": {"position.y": [[0, 0], [0.3, -0.25], [0.5, 0], [1.0, 0]]},
+        "Gun/Model/Mag": {"position.y": [[0, 0], [0.3, -0.25], [0.5, 0], [1.0, 0]]},
     }, header="Quick reload: one snappy swap.")
     clip(base + "Empty", 1.0, {
         "Gun": {"rotation": [[0, 0, 0, 0], [0.2, -3, 0, 6], [0.5, 4, 0, -4], [1.0, 0, 0, 0]]},
@@ -194,9 +194,9 @@ def gun_clips():
     clip(base + "Strike", 1.0, {
         "Gun": {"position.y": [[0, -0.3], [0.3, 0], [0.6, 0], [1.0, -0.5]],
                 "rotation": [[0, 30, 0, 0], [0.3, -10, 0, 0], [0.4, -25, 0, 10], [0.6, -10, 0, 0], [1.0, 40, 0, 0]]},
-        "Gun/Tip": {"scale": [[0, 1, 1, 1], [0.4, 1, 1, 1], [0.45, 2.2, 2.2, 2.2], [1.0, 1.6, 1.6, 1.6]]},
+        "Gun/Model/Tip": {"scale": [[0, 1, 1, 1], [0.4, 1, 1, 1], [0.45, 2.2, 2.2, 2.2], [1.0, 1.6, 1.6, 1.6]]},
     }, header="Striking a flare: raise, strike, the tip flares up, toss it away.")
-    clip(base + "Spin", 1.0, {"Gun/Barrel": {"rotation": [[0, 0, 0, 0], [0.5, 0, 0, 180], [1.0, 0, 0, 360]]}},
+    clip(base + "Spin", 1.0, {"Gun/Model/Barrel": {"rotation": [[0, 0, 0, 0], [0.5, 0, 0, 180], [1.0, 0, 0, 360]]}},
          interpolation="linear", header="Minigun barrel spin.")
 
 

@@ -76,6 +76,11 @@ def obj(name, pos=None, rot=None, scale=None, comps=None, children=None, layer=N
     if comps:
         o["components"] = comps
     children = [c for c in (children or []) if c]
+    names = [c.get("name") for c in children]
+    dup = {n for n in names if names.count(n) > 1}
+    if dup:
+        # Same-named siblings would merge into one object when the file is read.
+        raise ValueError(f"'{name}' has children with the same name: {sorted(dup)}")
     if children:
         o["children"] = children
     return o

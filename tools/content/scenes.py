@@ -31,7 +31,7 @@ class Map:
     # -- building blocks
     def floor(self, name, x0, x1, z0, z1, color, top=0.0):
         w, d = x1 - x0, z1 - z0
-        self.ground.append(obj(name, pos=[(x0 + x1) / 2, top - 0.25, (z0 + z1) / 2], layer="Navi",
+        self.ground.append(obj(self.uid(name), pos=[(x0 + x1) / 2, top - 0.25, (z0 + z1) / 2], layer="Navi",
                                comps=[comp("MeshRenderer", Primitive="Cube", Color=color), box_col([0, 0, 0], [1, 1, 1])],
                                scale=[w, 0.5, d]))
 
@@ -71,7 +71,7 @@ class Map:
                 part("Bumper", "Cube", [0, -0.1, 2.05], [1.7, 0.25, 0.15], "#2a2a2a")]
         for wx in (-0.82, 0.82):
             for wz in (-1.3, 1.3):
-                kids.append(part("Wheel", "Cylinder", [wx, -0.3, wz], [0.55, 0.12, 0.55], "#111111", rot=[0, 0, 90]))
+                kids.append(part(f"Wheel{len(kids)}", "Cylinder", [wx, -0.3, wz], [0.55, 0.12, 0.55], "#111111", rot=[0, 0, 90]))
         if lights:
             kids.append(part("Lamp", "Cube", [0, 0.05, 2.13], [1.4, 0.12, 0.04], "#fff6d0", emission="#c8b070"))
         self.solid("Car", [x, 0.6, z], [1.8, 0.9, 4.2], color, rot=[0, yaw, 0], children=kids)
@@ -102,8 +102,9 @@ class Map:
             for i in range(n):
                 off = 0.45 if row % 2 else 0.0
                 xi = -abs(x1 - x0) / 2 + 0.45 + i * (abs(x1 - x0) - 0.9) / max(1, n - 1) + off * 0.3
-                kids.append(part("Bag", "Capsule", [xi, -0.3 + row * 0.3, 0], [0.85, 0.17, 0.45], color, rot=[0, 0, 90]))
-        self.solid("Sandbags", [(x0 + x1) / 2, 0.45, z], [abs(x1 - x0), 0.9, 0.5], color, children=kids[:10])
+                shade = color if (i + row) % 3 else _shade(color, 0.85)
+                kids.append(part(f"Bag{row}{i}", "Capsule", [xi, -0.28 + row * 0.32, 0], [0.34, 0.46, 0.5], shade, rot=[0, 0, 90]))
+        self.solid("Sandbags", [(x0 + x1) / 2, 0.45, z], [abs(x1 - x0), 0.9, 0.5], color, prim=None, children=kids[:12])
 
     def spawn(self, x, z, yaw=180, except_ids=None):
         name = f"Spawn{len(self.spawns) + 1:02d}"
@@ -151,6 +152,11 @@ class Map:
             obj("Boss", active=False, children=boss_kids),
         ]
         write(f"Scenes/{self.name}.scene.yaml", {"name": self.name, "objects": objects}, header)
+
+
+def _shade(hex_color, k):
+    c = hex_color.lstrip("#")
+    return "#%02x%02x%02x" % tuple(int(int(c[i:i + 2], 16) * k) for i in (0, 2, 4))
 
 
 def _has_listener():
@@ -205,9 +211,12 @@ def street_night():
         part("Stripe", "Cube", [-1.27, -0.3, 0], [0.04, 0.25, 8.8], "#8a2a1a")])
     m.solid("Dumpster", [-6.8, 0.7, 8], [1.4, 1.4, 2.4], "#2f5a3a")
     m.solid("Dumpster", [6.9, 0.7, 17], [1.4, 1.4, 2.4], "#3a4f6a")
-    for i, (x, z) in enumerate(((-1.5, 9.5), (1.2, 10.2))):
-        m.solid("Sawhorse", [x, 0.5, z], [1.6, 1.0, 0.3], "#e8e8e8", rot=[0, 10 - 20 * i, 0],
-                children=[part("Stripe", "Cube", [0, 0.3, 0.16], [1.5, 0.15, 0.02], "#d03020", emission="#300800")])
+    for i, (x, z) in enumerate(((-1.8, 9.5), (1.6, 10.2))):
+        m.solid("Sawhorse", [x, 0.5, z], [1.6, 1.0, 0.3], "#e8e8e8", rot=[0, 10 - 20 * i, 0], prim=None, children=[
+            part("Rail", "Cube", [0, 0.3, 0], [1.6, 0.22, 0.06], "#eeeeee"),
+            part("Stripe", "Cube", [0, 0.3, -0.035], [1.5, 0.1, 0.02], "#d03020", emission="#300800"),
+            part("LegL", "Cube", [-0.6, -0.15, 0], [0.08, 1.0, 0.3], "#d8d8d8", rot=[0, 0, 8]),
+            part("LegR", "Cube", [0.6, -0.15, 0], [0.08, 1.0, 0.3], "#d8d8d8", rot=[0, 0, -8])])
     for z in (6, 18, 30, 42):
         m.lamp(-HALF + 0.5, z, "#ffb04a", arm_dir=1)
     m.lamp(HALF - 0.5, 12, "#ffb04a", arm_dir=-1)
@@ -321,7 +330,7 @@ def checkpoint():
             if 18 <= z <= 24 and side > 0:
                 continue
             m.solid("Hesco", [side * (HALF + 0.8), 1.1, z + 2], [1.6, 2.2, 3.8], "#a8946a", children=[
-                part("Mesh", "Cube", [0, 1.11, 0], [1.62, 0.02, 3.82], "#6a6a5a")])
+                part("Top", "Cube", [0, 1.11, 0], [1.62, 0.02, 3.82], "#6a6a5a")])
     m.floor("Road", HALF, HALF + 8, 18, 25, "#403c30")
     m.solid("RoadEnd", [HALF + 8.5, 1.1, 21.5], [1, 2.2, 7], "#a8946a")
     m.spawn(HALF + 6, 20, yaw=-90)

@@ -163,8 +163,18 @@ def gun_design(name):
     return parts, muzzle, extra
 
 
+def model_part(n, prim, pos, scale, color, rot, em):
+    """A gun part; the magazine sits in a pivot at the origin (the reload slides it) and the flare's
+    tip in a pivot at its place (the strike swells it)."""
+    if n == "Mag":
+        return obj("Mag", children=[part("MagMesh", prim, pos, scale, color, rot=rot, emission=em)])
+    if n == "Tip":
+        return obj("Tip", pos=pos, children=[part("TipMesh", prim, [0, 0, 0], scale, color, rot=rot, emission=em)])
+    return part(n, prim, pos, scale, color, rot=rot, emission=em)
+
+
 def gun_children(name, parts, extra):
-    kids = [part(n, prim, pos, scale, color, rot=rot, emission=em) for (n, prim, pos, scale, color, rot, em) in parts]
+    kids = [model_part(*p) for p in parts]
     if extra:
         kids.append(extra)
     return kids
@@ -210,7 +220,8 @@ def actions_fields(tl):
 
 
 def gun_root(name, kids, muzzle, info_fields, gun_pos, long_gun, header):
-    gun = obj("Gun", pos=gun_pos, children=kids + hands(long_gun) + [obj("Muzzle", pos=muzzle)])
+    gun = obj("Gun", pos=gun_pos, children=[obj("Model", scale=[0.8] * 3, children=kids + hands(long_gun))]
+              + [obj("Muzzle", pos=[m * 0.8 for m in muzzle])])
     root = obj(name, layer="Hero", comps=[
         game("WeaponInfo", **info_fields),
         comp("Animator", Controller="Animation/Gun", BodyPath="Gun"),
@@ -228,7 +239,7 @@ def write_guns():
         info.update(actions_fields(tl))
         if name == "Minigun01":
             info["AttackPoint"] = "Gun/Muzzle"
-        gun_pos = [0.17, -0.19, 0.32] if long_gun else [0.16, -0.16, 0.3]
+        gun_pos = [0.2, -0.22, 0.3] if long_gun else [0.18, -0.19, 0.32]
         gun_root(name, gun_children(name, parts, extra), muzzle, info, gun_pos, long_gun,
                  f"{name}: first-person model held at the camera; {rate:g} shots/s x {pellets}"
                  + (f", pierces {pierce}" if pierce else "") + ".")
@@ -247,7 +258,7 @@ def write_guns():
     gun_root("Grenade", grenade, [0, 0, 0.05], info, [0.2, -0.2, 0.35], False, "Grenade in the hand: the throw sets off the blast.")
     f = "Timeline/Weapons/Flare/"
     flare = [part("Stick", "Cylinder", [0, 0.02, 0.04], [0.03, 0.09, 0.03], "#c0262d", rot=[20, 0, 0]),
-             part("Tip", "Sphere", [0, 0.1, 0.07], [0.04, 0.04, 0.04], "#ff6040", emission="#ff3010")]
+             model_part("Tip", "Sphere", [0, 0.1, 0.07], [0.04, 0.04, 0.04], "#ff6040", None, "#ff3010")]
     info2 = dict(info)
     info2.update({k: v.replace("Timeline/Weapons/X/", f) for k, v in actions_fields("Timeline/Weapons/X/").items()})
     info2["ActionAttackBoost"] = f + "Attack"
