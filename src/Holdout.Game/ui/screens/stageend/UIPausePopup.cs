@@ -64,7 +64,7 @@ public sealed class UIPausePopup : Component
 
     public void OnMainMenu()
     {
-        UIFramework.SetPause?.Invoke(false);
+        GameSpeed.Instance.Pause = false;
         var client = Client.Instance;
         if (client == null) return;
         client.StageTrialWeaponID = 0;
