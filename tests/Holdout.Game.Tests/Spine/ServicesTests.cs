@@ -55,6 +55,7 @@ public class ServicesTests
         int paid = 0;
         ads.ShowRewardAds(() => paid++);
         game.Host.Step();
+        Assert.Equal(GameUtil.GetString(UIFakeAds.SkipTextId, "Skip"), UIPanels.FakeAds.GetComponent<Text>(UIFakeAds.CancelTextPath)!.text);
         UIPanels.FakeAds.GetComponent<UIFakeAds>()!.OnCancel();
         Assert.Equal(1, paid);
     }
