@@ -76,12 +76,13 @@ public class StageFlowTests
         using var log = new Foundation.LogCapture();
         using var game = new SpineGame();
         game.ToLobby();
-        var record = game.Client.GetStageTableData(0)!;
-        Assert.False(game.Assets.Exists("Scenes/" + record.Map));
-        game.Client.LoadStage(0);
+        const string map = "NoSuchMap";
+        Assert.False(game.Assets.Exists("Scenes/" + map));
+        game.Client.State = GameState.Stage;
+        game.Client.Hooks.StartStageTask!(map);
         Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 10f));
         Assert.False(UIPanels.Loading.IsShow());
-        Assert.Contains(log.Errors, e => e.Contains(record.Map));
+        Assert.Contains(log.Errors, e => e.Contains(map));
     }
 
     [Fact]
