@@ -71,6 +71,20 @@ public class StageFlowTests
     }
 
     [Fact]
+    public void The_first_stage_with_the_shipped_map_and_zombies_starts_the_stage_controller_without_errors()
+    {
+        using var log = new Foundation.LogCapture();
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage, 10f));
+        Assert.Equal(game.Client.GetStageTableData(0)!.Map, game.Host.World.ActiveScene.Name);
+        Assert.NotNull(GamePlay.Instance);
+        game.Host.RunSeconds(6f);
+        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+    }
+
+    [Fact]
     public void A_stage_whose_map_is_missing_returns_to_the_lobby()
     {
         using var log = new Foundation.LogCapture();
