@@ -81,7 +81,7 @@ public class StageFlowTests
         Assert.Equal(game.Client.GetStageTableData(0)!.Map, game.Host.World.ActiveScene.Name);
         Assert.NotNull(GamePlay.Instance);
         game.Host.RunSeconds(6f);
-        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
