@@ -14,6 +14,10 @@ public partial class Client
     public int Width;
     public int Height;
 
+    /// <summary>A language for this run only (a locale tag or short code, e.g. from the command line);
+    /// it wins over the saved setting without being written. Null or empty: none.</summary>
+    public string? LanguageOverride;
+
     private string? SettingsPath => DataDirectory is { } dir ? SettingsFile.PathIn(dir) : null;
 
     public void StartSettings()
@@ -26,6 +30,8 @@ public partial class Client
         }
         InitSettings();
         LoadSettings();
+        if (!string.IsNullOrWhiteSpace(LanguageOverride) && Settings != null)
+            Settings.Language = LanguageCodes.FromLocale(LanguageOverride);
         UpdateSettings();
     }
 

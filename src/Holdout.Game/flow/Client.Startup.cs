@@ -51,11 +51,23 @@ public partial class Client
         Hooks.ShowReviewPopup = () => UIPanels.ReviewPopup.Show(true);
         Hooks.ShowTips ??= UITip.Show;
         Hooks.HideAllTips ??= UITip.HideAll;
-        Hooks.OpenLobbyPage ??= (page, _, _) => OpenLobbyPage(page);
+        Hooks.OpenLobbyPage ??= OpenLobbyPage;
+        Hooks.SelectUpgradeWeapon ??= UIWeaponUpgrade.SelectWeapon;
+        Hooks.ShowRewardPopup ??= (title, type, rewardType, value) => UIRewardPopup.Show(title, type, rewardType, value);
+        Hooks.ShowTodayReward ??= () => UITodayReward.Show();
+        Hooks.ShowLevelupPopup ??= (level, gold) => UILevelupPopup.Show(level, gold);
+        Hooks.SetStagePause ??= pause => GameSpeed.Instance.Pause = pause;
+        Hooks.RefreshLobby ??= () =>
+        {
+            GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
+            GameEvent.Raise(GameEvent.Event.ChangeItem);
+        };
+
+        UIFramework.SetPause ??= pause => GameSpeed.Instance.Pause = pause;
     }
 
-    /// <summary>Back to the lobby page, then the page asked for (tabs are the screens' own business).</summary>
-    private static void OpenLobbyPage(LobbyPage page)
+    /// <summary>Back to the lobby page, then the page asked for at its tab (0: as it opens) with a weapon selected.</summary>
+    private static void OpenLobbyPage(LobbyPage page, int tab, int weapon)
     {
         var pages = GamePage.Instance;
         if (pages == null) return;
@@ -68,6 +80,9 @@ public partial class Client
             LobbyPage.ADWatch => GamePageID.ADWatch,
             _ => GamePageID.None,
         };
-        if (id != GamePageID.None) pages.ChangePage(id);
+        if (id == GamePageID.None) return;
+        pages.ChangePage(id);
+        if (id == GamePageID.Store && tab > 0) UIStore.SelectTab(tab);
+        if (id == GamePageID.WeaponUpgrade && (tab > 0 || weapon != 0)) UIWeaponUpgrade.SelectTab(tab > 0 ? tab : 1, weapon);
     }
 }

@@ -18,9 +18,8 @@ public sealed class UIGameServicePanel : Component
     public const string TitlePath = "Box/Title";
     public const string ContentPath = "Box/List/Content";
     public const string ItemPath = "Box/List/Item";
-    public const string EmptyPath = "Box/Empty";
 
-    public static readonly string[] BindPaths = { TitlePath, ContentPath, ItemPath, EmptyPath };
+    public static readonly string[] BindPaths = { TitlePath, ContentPath, ItemPath };
 
     public static readonly UIPanel Panel = UIPanel.AddPanel("GameServicePanel", true, true);
 

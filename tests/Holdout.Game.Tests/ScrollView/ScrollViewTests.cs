@@ -13,6 +13,8 @@ public sealed class ScrollViewTests : IDisposable
     public ScrollViewTests()
     {
         _client = new GameObject("Client").AddComponent<Client>();
+        // Only its scale ratio is wanted here, not the start-up sequence of the game.
+        _client.Enabled = false;
     }
 
     public void Dispose()

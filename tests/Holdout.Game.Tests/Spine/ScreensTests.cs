@@ -128,4 +128,16 @@ public class ScreensTests
         game.Host.Step();
         Assert.Equal(game.Platform.Version, UIPanels.Title.GetComponent<Text>(UITitle.VersionPath)!.text);
     }
+
+    [Fact]
+    public void The_review_prompt_opens_the_store_page_and_closes()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.Hooks.ShowReviewPopup!();
+        Assert.True(UIPanels.ReviewPopup.IsShow());
+        UIPanels.ReviewPopup.GetComponent<UIReviewPopup>()!.OnGoTo();
+        Assert.False(UIPanels.ReviewPopup.IsShow());
+        Assert.Equal(new[] { Market.GooglePlayUrl("com.holdout.nightfall") }, ((TestPlatformServices)game.Platform).OpenedUrls);
+    }
 }

@@ -120,4 +120,20 @@ public class SettingsApplyTests
         game.ToLobby();
         Assert.Equal(GameState.Lobby, game.Client.State);
     }
+
+    [Fact]
+    public void A_language_override_wins_for_the_run_without_being_written()
+    {
+        var (host, client, platform) = Bare();
+        using (host)
+        {
+            client.StartSettings();
+            client.Settings.Language = LanguageCodes.French;
+            client.SaveSettings();
+            client.LanguageOverride = "ja";
+            client.StartSettings();
+            Assert.Equal(LanguageCodes.Japanese, client.Settings.Language);
+            Assert.Equal(LanguageCodes.French, SettingsFile.Load(SettingsFile.PathIn(platform.PersistentDataPath))!.Language);
+        }
+    }
 }

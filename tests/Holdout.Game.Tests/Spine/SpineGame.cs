@@ -90,7 +90,6 @@ public sealed class SpineGame : IDisposable
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        Client.StagePlayStarter = null;
         GameUtil.LanguageSource = null;
     }
 

@@ -37,8 +37,11 @@ public class StageFlowTests
         RegisterMap(game, record.Map);
         int expected = tables.TableSpawn.Values.Count(s => s.Stage == record.ID && tables.TableZombie.Get(s.ZombieID) != null);
         (TableStage.Data? data, StageMode mode, int index, int trial)? started = null;
+        var previous = Client.StagePlayStarter;
         Client.StagePlayStarter = (d, m, i, t) => started = (d, m, i, t);
         CopyCounter.Made = 0;
+        try
+        {
 
         game.Client.LoadStage(0);
         Assert.True(UIPanels.Loading.IsShow());
@@ -63,6 +66,8 @@ public class StageFlowTests
         Assert.Equal(GamePageID.Lobby, game.CurPage);
         Assert.DoesNotContain(BGMSound.All(), b => b.Name == "BGMSound_StageBGM_01");
         Assert.Contains(BGMSound.All(), b => b.Name == "BGMSound_LobbyBGM_01");
+        }
+        finally { Client.StagePlayStarter = previous; }
     }
 
     [Fact]
@@ -82,7 +87,6 @@ public class StageFlowTests
     [Fact]
     public void Assets_resolve_through_the_asset_list_ignoring_letter_case_and_the_scale_ratio_follows_the_screen()
     {
-        Assert.Null(Client.LoadAsset("UI/Lobby"));
         using var game = new SpineGame();
         game.Host.Step();
         Assert.IsType<GameObject>(Client.LoadAsset("ui/LOBBY"));

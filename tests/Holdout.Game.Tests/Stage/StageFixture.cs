@@ -214,6 +214,7 @@ public sealed class StageFixture : IDisposable
         GameEvent.OnGameEvent -= Record;
         StageHooks.Reset();
         Time.TimeScale = 1f;
+        Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
         Actor.Actors.Clear();
         Game.Tables.Instance.Clear();

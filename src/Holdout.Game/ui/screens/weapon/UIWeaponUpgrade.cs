@@ -72,7 +72,7 @@ public sealed class UIWeaponUpgrade : Component
             BuyCoinValuePath, BuyGoldPath, BuyGoldValuePath, StoreOnlyPath, DiscountPath, DiscountGoldPath, DiscountTimePath,
             LevelValuePath, LevelExpBarPath, LevelPercentPath,
             "Page/Upgrade/Info/Weapon/Buy/Box/Value", "Page/Upgrade/Info/Grenade/Buy/Box/Value", "Page/Upgrade/Info/HP/Buy/Box/Value",
-            "Page/Upgrade/Info/Weapon/Lock", "*UpgradeWeaponLock",
+            "Page/Upgrade/Info/Weapon/Lock", "Page/Upgrade/Info/Weapon/Lock/Text", "*UpgradeWeaponLock",
             "*TipWeaponUpgrade", "*TipHPUpgrade", "*DevWeaponRemove", "*DevItemClear",
         };
         foreach (var stat in new[] { "Power/Base", "Power/Move", "Power/Value", "Speed/Base", "Speed/Value", "Reload/Base", "Reload/Value", "Ammo/Base", "Ammo/Value" })
@@ -125,7 +125,6 @@ public sealed class UIWeaponUpgrade : Component
     [NonSerializedField] private bool _started;
 
     private static Color White => Color.White;
-    private static readonly Color Red = Color.FromHex("#D9453B");
     private static readonly Color Accent = Color.FromHex("#F2A33A");
     private static readonly Color Danger = Color.FromHex("#D9453B");
 
@@ -170,6 +169,8 @@ public sealed class UIWeaponUpgrade : Component
         _renderItem = Obj(RenderItemPath);
         _renderCam = Obj(RenderCamPath);
         Obj(RenderPath)?.SetActive(true);
+        // The upgrade tutorial picks its weapon through this screen.
+        if (Client != null) Client.Hooks.SelectUpgradeWeapon ??= SelectWeapon;
     }
 
     public override void OnEnable() => GameEvent.OnGameEvent += OnGameEvent;
@@ -217,8 +218,11 @@ public sealed class UIWeaponUpgrade : Component
     public void OnTab(int i)
     {
         if (Client == null) return;
+        var before = Tutorial.GetCurStep();
         if (i == 1) Client.StartTutorialWeaponUpgrade();
         else if (i == 3) Client.StartTutorialHPUpgrade();
+        // A tutorial step that just began makes an upgrade free: the prices say so at once.
+        if (_started && Tutorial.GetCurStep() != before) Redraw(false);
     }
 
     // ---- list
@@ -245,7 +249,7 @@ public sealed class UIWeaponUpgrade : Component
                 rt.Pivot = new Vector2(0.5f, 1f);
                 rt.AnchoredPosition = new Vector2(0, -ItemPitch * index);
             }
-            var icon = GameUtil.GetIconImageSprite(item.ID);
+            var icon = ItemIcon.GetIconImageSprite(item.ID);
             var image = ObjectFunc.GetComponentAtPath<Image>(entry, "Box/Image");
             if (image != null) image.Sprite = icon;
             ObjectFunc.GetObjectAtPath(entry, "Box/Image")?.SetActive(icon != null);
@@ -273,9 +277,9 @@ public sealed class UIWeaponUpgrade : Component
             ObjectFunc.GetObjectAtPath(entry, "Box/Equip1")?.SetActive(owned && id == d.SelectMainWeapon);
             ObjectFunc.GetObjectAtPath(entry, "Box/Equip2")?.SetActive(owned && id == d.SelectSubWeapon);
             ObjectFunc.GetObjectAtPath(entry, "Box/Button/Coin")?.SetActive(!store && unlocked && !owned);
-            SetText(entry, "Box/Button/Coin/Value", GameUtil.Num(GameUtil.GetItemValueInt(id, "PriceCoin")));
+            SetText(entry, "Box/Button/Coin/Value", Num(GameUtil.GetItemValueInt(id, "PriceCoin")));
             ObjectFunc.GetObjectAtPath(entry, "Box/Button/Gold")?.SetActive(!store && !owned && !unlocked);
-            SetText(entry, "Box/Button/Gold/Value", GameUtil.Num(GameUtil.GetItemValueInt(id, "PriceGold")));
+            SetText(entry, "Box/Button/Gold/Value", Num(GameUtil.GetItemValueInt(id, "PriceGold")));
             ObjectFunc.GetObjectAtPath(entry, "Box/Lock")?.SetActive(!owned && !unlocked);
             ObjectFunc.GetObjectAtPath(entry, "Box/Trial")?.SetActive(!owned && d.TrialWeaponID == id && id != 0);
         }
@@ -331,9 +335,9 @@ public sealed class UIWeaponUpgrade : Component
 
         SetText(NamePath, GameUtil.GetItemNameString(id));
         Obj(AmmoPath)?.SetActive(has);
-        SetText(AmmoCatridgePath, GameUtil.Num(GameUtil.GetItemValueInt(id, "AmmoCatridge")));
-        SetText(AmmoPricePath, GameUtil.Num(GameUtil.GetItemValueInt(id, "AmmoPrice")));
-        GameUtil.SetWeaponStats(Obj(StatsPath), id, upgrade);
+        SetText(AmmoCatridgePath, Num(GameUtil.GetItemValueInt(id, "AmmoCatridge")));
+        SetText(AmmoPricePath, Num(GameUtil.GetItemValueInt(id, "AmmoPrice")));
+        RewardDisplay.SetWeaponStats(Obj(StatsPath), id, upgrade);
         GameUtil.SetItemGrade(Obj(GradePath), GameUtil.GetItemValueString(id, "Grade"));
 
         Obj(UpgradePath)?.SetActive(has);
@@ -347,8 +351,8 @@ public sealed class UIWeaponUpgrade : Component
         ObjectFunc.GetComponentAtPath<UIButton>(GameObject, UpgradeButtonPath)?.SetEnable(has && upgrade < GameValue.MaxUpgradeLevel);
         int price = has ? UpgradePrice(id, upgrade) : 0;
         bool tutorialFree = has && Tutorial.GetCurStep() == TutorialStep.WeaponUpgradeStart;
-        SetText(UpgradePricePath, tutorialFree ? GameUtil.GetString(2123, "Free") : GameUtil.Num(price));
-        SetText(UpgradeValuePath, "+" + GameUtil.Num(upgrade));
+        SetText(UpgradePricePath, tutorialFree ? GameUtil.GetString(2123, "Free") : Num(price));
+        SetText(UpgradeValuePath, "+" + Num(upgrade));
 
         Obj(EquipPath)?.SetActive(has);
         bool equipped = has && (id == d.SelectMainWeapon || id == d.SelectSubWeapon);
@@ -361,10 +365,10 @@ public sealed class UIWeaponUpgrade : Component
 
         Obj(BuyPath)?.SetActive(!has);
         Obj(BuyCoinPath)?.SetActive(unlocked && !store);
-        SetText(BuyCoinValuePath, GameUtil.Num(GameUtil.GetItemValueInt(id, "PriceCoin")));
+        SetText(BuyCoinValuePath, Num(GameUtil.GetItemValueInt(id, "PriceCoin")));
         Obj(BuyGoldPath)?.SetActive(!unlocked && !store);
         // The price the purchase will charge: 30 % off the trial weapon once its trial stage was played.
-        SetText(BuyGoldValuePath, GameUtil.Num(Client?.GetWeaponGoldPrice(id) ?? GameUtil.GetItemValueInt(id, "PriceGold")));
+        SetText(BuyGoldValuePath, Num(Client?.GetWeaponGoldPrice(id) ?? GameUtil.GetItemValueInt(id, "PriceGold")));
         Obj(StoreOnlyPath)?.SetActive(store);
         var buy = ObjectFunc.GetComponentAtPath<UIButton>(GameObject, BuyPath);
         buy?.SetEnable(!store);
@@ -382,7 +386,7 @@ public sealed class UIWeaponUpgrade : Component
         bool show = Owned(id) == null && !IsStore(id) && !IsUnlocked(id) && TrialDiscount(id);
         Obj(DiscountPath)?.SetActive(show);
         if (!show) return;
-        SetText(DiscountGoldPath, GameUtil.Num(GameUtil.GetItemValueInt(id, "PriceGold")));
+        SetText(DiscountGoldPath, Num(GameUtil.GetItemValueInt(id, "PriceGold")));
         SetText(DiscountTimePath, Client?.GetTrialWeaponRemainTimeText() ?? "");
     }
 
@@ -392,11 +396,14 @@ public sealed class UIWeaponUpgrade : Component
         int[] counts = { d.ItemQuickReload, d.ItemGrenade, d.ItemBoost, d.ItemFlare };
         for (int i = 0; i < EquipmentNames.Length; i++)
         {
-            GameUtil.SetColor(FindByName("Equipment" + EquipmentNames[i]), counts[i] <= 0 ? Red : White);
-            SetTextByName("Equipment" + EquipmentNames[i] + "Value", "x" + GameUtil.Num(counts[i]));
+            ScreenColor.SetColor(FindByName("Equipment" + EquipmentNames[i]), counts[i] <= 0 ? ScreenColor.Red : White);
+            SetTextByName("Equipment" + EquipmentNames[i] + "Value", "x" + Num(counts[i]));
         }
         int chapter = GameUtil.GetChapterByStage(c.GetLastStage() + 1);
         FindByName("EquipmentFlareLock")?.SetActive(chapter < 4);
+        // Flares open with the fifth chapter (chapter index 4), where the nights get dark.
+        SetText(FindByName("EquipmentFlareLock"), "Text", GameUtil.GetString(2075, "Locked") + "\n"
+            + string.Format(CultureInfo.InvariantCulture, GameUtil.GetString(2013, "Chapter {0}"), 5));
         FindByName("EquipmentFlareBuy")?.SetActive(chapter >= 4);
     }
 
@@ -409,24 +416,25 @@ public sealed class UIWeaponUpgrade : Component
         for (int i = 0; i < UpgradeNames.Length; i++)
         {
             string n = UpgradeNames[i];
-            SetTextByName("Upgrade" + n + "Level", GameUtil.Num(levels[i]));
-            string price = GameUtil.Num(prices[i]);
+            SetTextByName("Upgrade" + n + "Level", Num(levels[i]));
+            string price = Num(prices[i]);
             SetTextByName("Upgrade" + n + "BuyValue", price);
             bool free = n == "HP" && hpFree;
             SetText("Page/Upgrade/Info/" + n + "/Buy/Box/Value", free ? GameUtil.GetString(2123, "Free") : price);
         }
-        SetTextByName("UpgradeWeaponEffect", "+" + GameUtil.Num(d.UpgradeWeapon));
-        SetTextByName("UpgradeGrenadeEffect", GameUtil.Num((int)GameUtil.CalcUpgradeGrenadePower(GameValue.BaseGrenadeDamage, d.UpgradeGrenade)));
-        SetTextByName("UpgradeHPEffect", GameUtil.Num((int)GameUtil.CalcUpgradeHPPower(GameValue.BaseHP, d.UpgradeHP)));
+        SetTextByName("UpgradeWeaponEffect", "+" + Num(d.UpgradeWeapon));
+        SetTextByName("UpgradeGrenadeEffect", Num((int)GameUtil.CalcUpgradeGrenadePower(GameValue.BaseGrenadeDamage, d.UpgradeGrenade)));
+        SetTextByName("UpgradeHPEffect", Num((int)GameUtil.CalcUpgradeHPPower(GameValue.BaseHP, d.UpgradeHP)));
         bool locked = d.Level < 50;
         FindByName("UpgradeWeaponLock")?.SetActive(locked);
         Obj("Page/Upgrade/Info/Weapon/Lock")?.SetActive(locked);
+        SetText("Page/Upgrade/Info/Weapon/Lock/Text", string.Format(CultureInfo.InvariantCulture, GameUtil.GetString(2041, "Lv {0}"), 50));
     }
 
     private void DrawLevel()
     {
         if (Data is not { } d) return;
-        SetText(LevelValuePath, GameUtil.Num(d.Level));
+        SetText(LevelValuePath, Num(d.Level));
         int need = GameUtil.GetNeedExpForNextLevel(d.Level);
         float fill = need > 0 ? Math.Clamp(d.Exp / (float)need, 0f, 1f) : 0f;
         var bar = ObjectFunc.GetComponentAtPath<Image>(GameObject, LevelExpBarPath);
@@ -461,7 +469,7 @@ public sealed class UIWeaponUpgrade : Component
     private static GameObject? LoadModel(string? model)
     {
         if (string.IsNullOrEmpty(model)) return null;
-        return GameUtil.LoadUIAsset("Object/Item/" + model) as GameObject ?? GameUtil.LoadUIAsset("Weapons/" + model) as GameObject;
+        return LoadAsset("Object/Item/" + model) ?? LoadAsset("Weapons/" + model);
     }
 
     private void TurnPreview()
@@ -525,8 +533,9 @@ public sealed class UIWeaponUpgrade : Component
             weapon.Upgrade = weapon.Upgrade + 1;
             c.AddAchievementCondition(GameValue.Condition_WeaponUpgrade1);
             c.SaveGameData();
-            Redraw(true);
+            // Ended before the redraw, so the prices no longer say "Free".
             Tutorial.End();
+            Redraw(true);
             return;
         }
         int price = UpgradePrice(SelectWeaponID, weapon.Upgrade);
@@ -614,8 +623,9 @@ public sealed class UIWeaponUpgrade : Component
             raise();
             c.AddAchievementCondition(GameValue.Condition_Upgrade1);
             c.SaveGameData();
-            Redraw(true);
+            // Ended before the redraw, so the prices no longer say "Free".
             Tutorial.End();
+            Redraw(true);
             return;
         }
         if (d.Coin < price)
@@ -640,8 +650,7 @@ public sealed class UIWeaponUpgrade : Component
     private static void OpenStore(int tab)
     {
         GamePage.Instance?.ChangePage(GamePageID.Store);
-        // The store hears its page by named message; without a store screen nothing happens.
-        if (tab != 0) Messages.Send(UIPanels.Store.GetObject(), "SelectTab", tab);
+        if (tab != 0) UIStore.SelectTab(tab);
     }
 
     public void OnClose() => GamePage.Instance?.BackPage();
@@ -678,6 +687,16 @@ public sealed class UIWeaponUpgrade : Component
     {
         var t = ObjectFunc.GetComponentAtPath<Text>(root, path);
         if (t != null) t.text = text;
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>An asset through the central object's catalogue, else straight from the asset database.</summary>
+    private static GameObject? LoadAsset(string path)
+    {
+        if (UIFramework.LoadAsset?.Invoke(path) is GameObject fromCatalogue) return fromCatalogue;
+        var db = Holdout.Engine.Assets.AssetDatabase.Current;
+        return db.Exists(path) ? db.Load<GameObject>(path) : null;
     }
 
     private void SetTextByName(string name, string text)
