@@ -64,4 +64,28 @@ public class ShippedStageTests
         boss.Damage(DamageTarget.Body, boss.Transform.Position, boss.HP + 1f);
         Assert.True(game.RunUntil(() => gp.ClearStage, 5f));
     }
+
+    [Fact]
+    public void A_spitter_hits_the_post_from_range()
+    {
+        GameRandom.Seed(9);
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var rig = gp.StageCam!.Transform;
+        var o = GameObject.Instantiate(game.Assets.Load<GameObject>("Actor/Zombie05")!);
+        o.Transform.SetPositionAndRotation(new Vector3(rig.Position.X + 0.5f, 0f, rig.Position.Z + 7f), MathUtil.Euler(0f, 180f, 0f));
+        var spitter = o.GetComponent<Actor>()!;
+        spitter.Status = new ActorStatus { HP = 500f, Attack = 7f, Move = 0.9f };
+        spitter.HP = spitter.MaxHP = 500f;
+        spitter.MaxMoveSpeed = 0.9f;
+        var hero = gp.Hero!;
+        float hp = hero.HP;
+        Assert.True(game.RunUntil(() => hero.HP < hp, 20f), "no glob of acid reached the post");
+        var d = o.Transform.Position - rig.Position;
+        Assert.True(new Vector2(d.X, d.Z).Length() > 5f, $"it had to come up to {d}");
+    }
 }
