@@ -123,6 +123,7 @@ class Map:
                     comp("AudioListener"),
                     game("StageCamera")])])])
         light_sets = []
+        sets = [dict(s, fog=sky) if i > 0 else s for i, s in enumerate(sets)]
         for i, s in enumerate(sets):
             kids = [obj("Sun", rot=s["sun_rot"], comps=[comp("Light", Color=s["sun"], Intensity=s["sun_i"]), game("StageLight")])]
             lamps = self.lamps if i == 0 else self.lamps[::2]

@@ -244,7 +244,11 @@ def write_guns():
                  f"{name}: first-person model held at the camera; {rate:g} shots/s x {pellets}"
                  + (f", pierces {pierce}" if pierce else "") + ".")
         write_item(name, parts, extra, muzzle)
-        write_icon(name, parts)
+        icon_parts = parts
+        if name == "Minigun01":
+            # The spinning barrels are a group of their own in the model; the icon draws them as one block.
+            icon_parts = parts + [bar("Barrels", 0.2, 0.66, 0.0, 0.09, 0.09, BLACK)]
+        write_icon(name, icon_parts)
 
     # Thrown items: a hand holding the item; the attack clip does the work.
     g = "Timeline/Weapons/Grenade/"
@@ -340,7 +344,8 @@ def write_icon(name, parts):
         h = sc[0] if prim == "Cylinder" and rot == [90, 0, 0] else sc[1]
         if prim == "Cylinder" and rot == [0, 0, 90]:
             h = sc[0]
-        kids.append(_rect(n, (((z0 + z1) / 2) - mid) * k, pos[1] * k, (z1 - z0) * k, h * k,
+        # Heights are drawn a little larger than life so long guns still read at icon size.
+        kids.append(_rect(n, (((z0 + z1) / 2) - mid) * k, pos[1] * k * 1.4, (z1 - z0) * k, max(h * k * 1.4, 5),
                           em or _lighten(color), radius=2))
     icon_root(name, kids)
 
