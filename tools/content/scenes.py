@@ -126,7 +126,10 @@ class Map:
         sets = [dict(s, fog=sky) if i > 0 else s for i, s in enumerate(sets)]
         for i, s in enumerate(sets):
             kids = [obj("Sun", rot=s["sun_rot"], comps=[comp("Light", Color=s["sun"], Intensity=s["sun_i"]), game("StageLight")])]
-            lamps = self.lamps if i == 0 else self.lamps[::2]
+            # The renderer lights the four point lights nearest the camera: the three lamps nearest the
+            # post get one, which leaves a light free for muzzle flashes, explosions and the flare.
+            near = sorted(self.lamps, key=lambda l: l[0][0] ** 2 + l[0][2] ** 2)
+            lamps = near[:3] if i == 0 else near[:2]
             for j, (p, c) in enumerate(lamps):
                 kids.append(obj(f"Point{j + 1:02d}", pos=p, comps=[comp("Light", Type="Point", Color=s.get("lamp", c),
                                                                           Intensity=s["lamp_i"], Range=s["lamp_r"]), game("StageLight")]))
@@ -223,7 +226,6 @@ def street_night():
         m.lamp(-HALF + 0.5, z, "#ffb04a", arm_dir=1)
     m.lamp(HALF - 0.5, 12, "#ffb04a", arm_dir=-1)
     m.lamp(HALF - 0.5, 36, "#ffb04a", arm_dir=-1, light=False)
-    m.deco(part("Moon", "Sphere", [-30, 40, 80], [8, 8, 8], "#e8ecf5", emission="#c8d0e0"))
     for p in ((-6.5, 12.5), (6.8, 24.5), (-3.5, 30)):
         m.barrel(p)
     front_line(m)
@@ -401,7 +403,7 @@ def duskhollow():
     m.car((3.5, 30), 25, "#6a8a9a", lights=False)
     for p in ((-6.5, 12), (6.5, 35)):
         m.barrel(p, "#b35a1e")
-    m.deco(part("Sun", "Sphere", [40, 8, 90], [14, 14, 14], "#ff9a50", emission="#ff7030"))
+    m.deco(part("Sun", "Sphere", [-22, 9, 52], [9, 9, 9], "#ff9a50", emission="#ff7030"))
     for z in (8, 32):
         m.lamp(-HALF + 0.5, z, "#ffc070", height=4.5, arm_dir=1)
     m.lamp(HALF - 0.5, 20, "#ffc070", height=4.5, arm_dir=-1)
