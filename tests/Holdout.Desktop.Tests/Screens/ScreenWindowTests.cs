@@ -39,6 +39,21 @@ public class ScreenWindowTests
     }
 
     [SkippableFact]
+    public void The_stage_start_banner_names_the_stage_over_the_hud()
+    {
+        _display.RequireDisplay();
+        var path = ScreenShots.Take("screen-stagestart.png", (client, pages) =>
+        {
+            ScreenShots.Street();
+            pages.ChangePage(GamePageID.Stage);
+            UIPanels.StageStart.Show(true);
+        }, frames: 30);
+        using var png = new PngProbe(path);
+        // The banner's amber rule under the name.
+        Assert.True(Amber(png[640, 282]), $"banner rule {png[640, 282]}");
+    }
+
+    [SkippableFact]
     public void The_clear_screen_shows_two_stars_of_three()
     {
         _display.RequireDisplay();
