@@ -16,7 +16,7 @@ internal static class ScreenShots
 {
     public static readonly ShowcaseStage Stage = new();
 
-    public static string Take(string file, Action<Client, GamePage> build, int frames = 40)
+    public static string Take(string file, Action<Client, GamePage> build, int frames = 40, int language = LanguageCodes.English)
     {
         var path = TestOutput.File(file);
         var options = TestOutput.Options(frames, path);
@@ -32,7 +32,8 @@ internal static class ScreenShots
                 var assets = Bootstrap.CreateAssets();
                 host.World.SetService(assets);
                 AssetDatabase.Current = assets;
-                DesktopWiring.AttachBackends(host, assets, null);
+                GameUtil.LanguageSource = () => language;
+                DesktopWiring.AttachBackends(host, assets, LanguageCodes.ToShortCode(language));
                 var client = new GameObject("Client").AddComponent<Client>();
                 client.Enabled = false;
                 client.DataDirectory = options.DataDirectory;
@@ -59,6 +60,7 @@ internal static class ScreenShots
             UIPanels.DestroyAll();
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();
+            GameUtil.LanguageSource = null;
         }
         Assert.Equal(0, code);
         return path;

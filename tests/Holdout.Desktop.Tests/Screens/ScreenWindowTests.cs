@@ -70,6 +70,38 @@ public class ScreenWindowTests
         Assert.False(Amber(third), $"third star {third}");
     }
 
+    [SkippableTheory]
+    [InlineData(LanguageCodes.German, "de")]
+    [InlineData(LanguageCodes.Russian, "ru")]
+    [InlineData(LanguageCodes.Thai, "th")]
+    [InlineData(LanguageCodes.Japanese, "ja")]
+    public void The_screens_read_in_other_languages(int language, string code)
+    {
+        _display.RequireDisplay();
+        var pause = ScreenShots.Take($"screen-pause-{code}.png", (client, pages) =>
+        {
+            Hud(client, pages);
+            pages.ChangePage(GamePageID.PausePopup);
+        }, language: language);
+        var clear = ScreenShots.Take($"screen-clear-{code}.png", (client, pages) =>
+        {
+            ScreenShots.Street();
+            pages.ChangePage(GamePageID.StageClear);
+            UIStageClear.ShowResult(StageMode.Stage, 20, 18, 6, 3, 74.4f, 420, 1650);
+        }, language: language);
+        var map = ScreenShots.Take($"screen-worldmap-{code}.png", (client, pages) => pages.ChangePage(GamePageID.WorldMap), language: language);
+        // The amber primary button (resume, next, start) carries its translated label in white ink.
+        foreach (var (path, x0, y0, x1, y1) in new[] { (pause, 660, 560, 890, 622), (clear, 926, 606, 1154, 666), (map, 830, 598, 1140, 666) })
+        {
+            using var png = new PngProbe(path);
+            int ink = 0;
+            for (int x = x0; x < x1; x++)
+                for (int y = y0; y < y1; y++)
+                    if (PngProbe.Brightness(png[x, y]) > 690) ink++;
+            Assert.True(ink > 20, $"{Path.GetFileName(path)}: label ink {ink}");
+        }
+    }
+
     [SkippableFact]
     public void The_game_over_popup_dims_the_stage_and_offers_the_continue()
     {
