@@ -165,6 +165,7 @@ public sealed class WeaponScreenTests : IDisposable
     public void Upgrading_a_weapon_raises_its_level_and_spends_the_price(int upgrade, int coin, int upgradeAfter, int coinAfter, string? box)
     {
         var w = Own(1005, upgrade);
+        _f.Data.Tutorials.Add((int)TutorialStep.WeaponUpgradeStart);   // past the free tutorial upgrade
         _f.Data.Coin = coin;
         _f.Open(weapon: 1005);
         Assert.Equal((800 + 400 * upgrade).ToString(), _f.Text(UIWeaponUpgrade.UpgradePricePath));
@@ -203,6 +204,20 @@ public sealed class WeaponScreenTests : IDisposable
         _f.Screen.OnWeaponUpgrade();
         Assert.Equal(1, (int)w.Upgrade);
         Assert.Equal(new[] { "YesNo Not Enough" }, _f.AllBoxes().ToArray());
+    }
+
+    [Theory]
+    [InlineData(false, false, "300")]   // the owned pistol at its normal price
+    [InlineData(true, true, "Free")]
+    public void Opening_on_the_weapon_tab_starts_the_upgrade_tutorial_only_with_the_tutorial_rifle(bool ownRifle, bool started, string price)
+    {
+        if (ownRifle) Own(1005);
+        _f.Open(weapon: 1002);
+        Assert.Equal(started, _f.Data.Tutorials.Exists(t => t.Value == (int)TutorialStep.WeaponUpgradeStart));
+        Assert.Equal(started ? TutorialStep.WeaponUpgradeStart : TutorialStep.None, Singleton<GameTutorial>.Instance.CurStep);
+        // The tutorial picks its rifle on the screen.
+        Assert.Equal(started ? 1005 : 1002, _f.Screen.SelectWeaponID);
+        Assert.Equal(price, _f.Text(UIWeaponUpgrade.UpgradePricePath));
     }
 
     [Theory]
