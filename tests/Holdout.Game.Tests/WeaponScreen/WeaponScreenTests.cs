@@ -345,3 +345,31 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Null(cam.TargetTexture);
     }
 }
+
+public sealed class WeaponScreenTextTests : IDisposable
+{
+    private readonly WeaponScreenFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Every_text_the_screen_shows_exists_in_all_fifteen_languages()
+    {
+        var template = AssetDatabase.Current.Load<GameObject>("UI/WeaponUpgrade")!;
+        var ids = template.GetComponentsInChildren<UIString>(true).Select(s => s.StrID).ToHashSet();
+        // Texts the screen writes itself: message boxes, "Free", level and chapter formats, "Locked".
+        ids.UnionWith(new[] { 501, 2065, 2123, 2041, 2013, 2075 });
+        foreach (var item in Singleton<Game.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon"))
+        {
+            ids.Add(item.NameIdx);
+            int hint = GameUtil.GetItemValueInt(item.ID, "UnlockString");
+            if (hint != 0) ids.Add(hint);
+        }
+        var missing = new List<string>();
+        foreach (int id in ids.OrderBy(i => i))
+            foreach (int lang in LanguageCodes.Shipped)
+                if (string.IsNullOrWhiteSpace(GameUtil.GetStringTable(id, lang))) missing.Add($"{id} ({LanguageCodes.ToShortCode(lang)})");
+        Assert.True(missing.Count == 0, "texts without a translation: " + string.Join(", ", missing));
+        Assert.Equal(15, LanguageCodes.Shipped.Length);
+    }
+}
