@@ -320,6 +320,19 @@ public sealed class WeaponScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_without_a_model_asset_is_previewed_with_a_stand_in()
+    {
+        var t = Singleton<Game.Tables>.Instance;
+        t.TableItem.Load("""[{"ID":1900,"Type":"Weapon","Model":"Shotgun99"}]""");
+        t.TableItemValue.Load("""[{"ID":990001,"Item":1900,"Type":"Slot","Value":"Main"},{"ID":990002,"Item":1900,"Type":"Grade","Value":"SSS"}]""");
+        _f.Open(weapon: 1900);
+        var model = _f.Screen.WeaponRenderObject!;
+        Assert.StartsWith("StandIn", model.Name);
+        Assert.Contains(model.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "Pump");
+        Assert.All(model.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(15, r.GameObject.Layer));
+    }
+
+    [Fact]
     public void The_preview_shows_a_model_of_the_selected_weapon_on_its_own_layer_and_turns_it()
     {
         _f.Open(weapon: 1005);
