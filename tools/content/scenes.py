@@ -9,6 +9,7 @@ from common import write, obj, comp, game, part, box_col, r
 
 HALF = 8.0          # half width of the walkable lane
 FAR = 48.0          # far end of the lane
+BIG = [3, 6, 7]     # brute, bloater, riot: too wide for the side passages
 NEAR = -3.0         # behind the post
 
 
@@ -113,14 +114,14 @@ class Map:
 
     # -- the scene
     def write(self, sky, sets, boss, flare_pos, header, boss_pos=(5.5, 12.0)):
-        rig = obj("StageCamera", pos=[0, 0, 0], children=[
-            obj("Control", pos=[0, 1.6, 0], rot=[4, 0, 0], comps=[game("GameCameraControl")], children=[
-                obj("HeroPos"),
-                obj("Camera", comps=[game("ShakeCamera")], children=[
-                    obj("World", tag="MainCamera", comps=[
-                        comp("Camera", FieldOfView=58, NearClipPlane=0.05, FarClipPlane=90, BackgroundColor=sky),
-                        comp("AudioListener") if _has_listener() else None,
-                        game("StageCamera")])])])])
+        # The rig turns as a whole (aim): the hero's post and the camera are both its children.
+        rig = obj("StageCamera", pos=[0, 1.6, 0], rot=[4, 0, 0], comps=[game("GameCameraControl")], children=[
+            obj("Control", children=[obj("HeroPos")]),
+            obj("Camera", comps=[game("ShakeCamera")], children=[
+                obj("World", tag="MainCamera", comps=[
+                    comp("Camera", FieldOfView=58, NearClipPlane=0.05, FarClipPlane=90, BackgroundColor=sky),
+                    comp("AudioListener"),
+                    game("StageCamera")])])])
         light_sets = []
         for i, s in enumerate(sets):
             kids = [obj("Sun", rot=s["sun_rot"], comps=[comp("Light", Color=s["sun"], Intensity=s["sun_i"]), game("StageLight")])]
@@ -201,7 +202,7 @@ def street_night():
         m.building(x, 23.5, FAR + 4, 12, "#4e4540" if side < 0 else "#56504a", "#ffd890", side, floors=4, lit=0.35)
         m.floor("Alley", min(x, x + side * 6), max(x, x + side * 6), 19.5, 23.5, "#24262a")
         m.solid("AlleyEnd", [x + side * 6.5, 2, 21.5], [1, 4, 4], "#3a3a3a")
-        m.spawn(x + side * 4.5, 21.5, yaw=-90 * side, except_ids=[3, 6, 7])
+        m.spawn(x + side * 4.5, 21.5, yaw=-90 * side, except_ids=BIG)
     m.solid("FarWall", [0, 3, FAR + 1], [2 * HALF + 12, 6, 1], "#2e3034")
     m.car((-4.6, 14), 8, "#7d1f1f")
     m.car((3.8, 27), -15, "#2e4a6b")
@@ -249,16 +250,16 @@ def fuel_station():
                 part("Screen", "Cube", [0, 0.3, -0.51], [0.5, 0.3, 0.02], "#7fe0ff", emission="#2a6070")])
     # The shop on the left, garage on the right, a fence at the back.
     m.building(-HALF, 8, 28, 5, "#d9d3c4", "#fff3c4", -1, floors=1, lit=0.9, trim="#c62828")
-    m.building(HALF, NEAR, 10, 6, "#8a8478", "#ffe0a0", 1, floors=1, lit=0.3)
-    m.building(HALF, 26, FAR + 4, 7, "#6c6a64", "#ffe0a0", 1, floors=2, lit=0.2)
+    m.building(HALF, NEAR, 16, 6, "#8a8478", "#ffe0a0", 1, floors=1, lit=0.3)
+    m.building(HALF, 19, FAR + 4, 7, "#6c6a64", "#ffe0a0", 1, floors=2, lit=0.2)
     m.solid("Fence", [-HALF - 0.5, 1.2, 2], [0.2, 2.4, 10], "#5a5f66")
     m.solid("Fence", [-HALF - 0.5, 1.2, 38], [0.2, 2.4, 20], "#5a5f66")
     m.solid("FarWall", [0, 1.2, FAR + 1], [2 * HALF + 12, 2.4, 1], "#5a5f66")
     # Side entrance by the garage.
-    m.floor("Drive", HALF, HALF + 7, 10, 26, "#42423e")
-    m.solid("DriveEnd", [HALF + 7.5, 1.2, 18], [1, 2.4, 16], "#5a5f66")
-    m.spawn(HALF + 5, 14, yaw=-90)
-    m.spawn(HALF + 5, 22, yaw=-90)
+    m.floor("Drive", HALF, HALF + 7, 16, 19, "#42423e")
+    m.solid("DriveEnd", [HALF + 7.5, 1.2, 17.5], [1, 2.4, 3], "#5a5f66")
+    m.spawn(HALF + 3, 17.5, yaw=-90, except_ids=BIG)
+    m.spawn(HALF + 5.5, 17.5, yaw=-90, except_ids=BIG)
     m.solid("Tanker", [-3.5, 1.6, 34], [2.6, 3.2, 10], "#d0d0d0", rot=[0, 6, 0], prim=None, children=[
         part("Tank", "Cylinder", [0, 0.2, 0], [2.6, 4.8, 2.8], "#d0d0d0", rot=[90, 0, 0]),
         part("Chassis", "Cube", [0, -1.3, 0], [2.2, 0.6, 9.8], "#2a2a2a"),
@@ -288,12 +289,12 @@ def hospital_yard():
     m = Map("HospitalYard", 3)
     lane(m, "#3c4644", "#6c7670", walk_w=2.5)
     m.building(-HALF, NEAR, FAR + 4, 14, "#c9d2cc", "#bff0e8", -1, floors=4, lit=0.3, trim="#7a8a86")
-    m.building(HALF, NEAR, 16, 10, "#b9c4be", "#bff0e8", 1, floors=3, lit=0.25, trim="#7a8a86")
-    m.building(HALF, 22, FAR + 4, 10, "#b0bcb6", "#bff0e8", 1, floors=3, lit=0.25, trim="#7a8a86")
-    m.floor("Gate", HALF, HALF + 7, 16, 22, "#343c3a")
-    m.solid("GateEnd", [HALF + 7.5, 1.5, 19], [1, 3, 6], "#5a6664")
-    m.spawn(HALF + 5, 18, yaw=-90)
-    m.spawn(HALF + 5, 20.5, yaw=-90)
+    m.building(HALF, NEAR, 17.5, 10, "#b9c4be", "#bff0e8", 1, floors=3, lit=0.25, trim="#7a8a86")
+    m.building(HALF, 20.5, FAR + 4, 10, "#b0bcb6", "#bff0e8", 1, floors=3, lit=0.25, trim="#7a8a86")
+    m.floor("Gate", HALF, HALF + 7, 17.5, 20.5, "#343c3a")
+    m.solid("GateEnd", [HALF + 7.5, 1.5, 19], [1, 3, 3], "#5a6664")
+    m.spawn(HALF + 3, 19, yaw=-90, except_ids=BIG)
+    m.spawn(HALF + 5.5, 19, yaw=-90, except_ids=BIG)
     m.deco(obj("CrossSign", pos=[-HALF + 0.1, 9, 12], children=[
         part("V", "Cube", [0, 0, 0], [0.1, 2.4, 0.8], "#20d070", emission="#10a050"),
         part("H", "Cube", [0, 0, 0], [0.1, 0.8, 2.4], "#20d070", emission="#10a050")]))
@@ -327,14 +328,14 @@ def checkpoint():
     lane(m, "#4a4638", "#5c5846")
     for side in (-1, 1):
         for z in range(-2, int(FAR), 4):
-            if 18 <= z <= 24 and side > 0:
+            if 18 <= z <= 22 and side > 0:
                 continue
             m.solid("Hesco", [side * (HALF + 0.8), 1.1, z + 2], [1.6, 2.2, 3.8], "#a8946a", children=[
                 part("Top", "Cube", [0, 1.11, 0], [1.62, 0.02, 3.82], "#6a6a5a")])
-    m.floor("Road", HALF, HALF + 8, 18, 25, "#403c30")
-    m.solid("RoadEnd", [HALF + 8.5, 1.1, 21.5], [1, 2.2, 7], "#a8946a")
-    m.spawn(HALF + 6, 20, yaw=-90)
-    m.spawn(HALF + 6, 23, yaw=-90)
+    m.floor("Road", HALF, HALF + 8, 20, 24, "#403c30")
+    m.solid("RoadEnd", [HALF + 8.5, 1.1, 22], [1, 2.2, 4], "#a8946a")
+    m.spawn(HALF + 3, 22, yaw=-90, except_ids=BIG)
+    m.spawn(HALF + 6, 22, yaw=-90, except_ids=BIG)
     for i, x in enumerate((-5, -2, 3.5)):
         m.solid("Jersey", [x, 0.5, 11 + 2 * i], [1.8, 1.0, 0.6], "#b5b0a4", rot=[0, 15 * (i - 1), 0])
     m.solid("Truck", [-4.5, 1.4, 24], [2.4, 2.2, 6.5], "#4c5632", rot=[0, 5, 0], children=[
@@ -377,11 +378,17 @@ def duskhollow():
                     part("Door", "Cube", [-side * 2.52, -0.8, 1], [0.05, 2.0, 1.0], "#3a2416"),
                     part("Win", "Cube", [-side * 2.52, 0.6, -1.5], [0.05, 0.9, 1.1], "#ffb060", emission="#c07020")]
             m.solid("House", [side * (HALF + 2.5), 2, z + 3], [5, 4, 7], color, children=kids)
-        m.solid("Fence", [side * (HALF + 0.1), 0.5, 24], [0.15, 1.0, 46], "#d8d0c0")
+        if side < 0:
+            m.solid("Fence", [side * (HALF + 0.1), 0.5, 24], [0.15, 1.0, 46], "#d8d0c0")
+        else:
+            m.solid("Fence", [HALF + 0.1, 0.5, 13.5], [0.15, 1.0, 25], "#d8d0c0")
+            m.solid("Fence", [HALF + 0.1, 0.5, 40], [0.15, 1.0, 14], "#d8d0c0")
     m.floor("Field", HALF, HALF + 7, 26, 33, "#5a5a30")
     m.solid("FieldEnd", [HALF + 7.5, 1, 29.5], [1, 2, 7], "#6a4a2a")
-    m.spawn(HALF + 5, 28, yaw=-90)
-    m.spawn(HALF + 5, 31, yaw=-90)
+    m.solid("Gatepost", [HALF + 0.3, 0.7, 27.2], [0.3, 1.4, 2.4], "#d8d0c0")
+    m.solid("Gatepost", [HALF + 0.3, 0.7, 31.8], [0.3, 1.4, 2.4], "#d8d0c0")
+    m.spawn(HALF + 4, 28.5, yaw=-90, except_ids=BIG)
+    m.spawn(HALF + 4, 30.5, yaw=-90, except_ids=BIG)
     m.solid("Barn", [0, 4, FAR + 4], [12, 8, 6], "#8a2a1a", children=[
         part("Door", "Cube", [0, -2, -3.02], [4, 4, 0.05], "#5a1a10")])
     for x, z in ((-5, 22), (5.5, 17), (-2, 37)):

@@ -103,6 +103,12 @@ public class GameHost : IDisposable
     public virtual void Dispose()
     {
         World.Tasks.StopAll();
+        // Every object goes with the host, through OnDisable and OnDestroy, so no component stays
+        // subscribed to process-wide events after its world is gone.
+        var previous = World.Current;
+        World.Current = World;
+        foreach (var root in World.AllRoots().ToList()) World.DestroyImmediate(root);
+        World.Current = previous;
         if (World.Current == World) World.Current = null;
         GC.SuppressFinalize(this);
     }

@@ -241,6 +241,8 @@ public partial class Actor
     {
         var point = WeaponInfo?.AttackPoint;
         if (template == null || point == null) return null;
-        return GameObject.Instantiate(template, point.Transform);
+        var effect = GameObject.Instantiate(template, point.Transform);
+        StageEffects.EnsureExpires(effect);
+        return effect;
     }
 }

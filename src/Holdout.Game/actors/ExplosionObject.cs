@@ -52,7 +52,7 @@ public sealed class ExplosionObject : Component
         // Guarded: the blast of one barrel may reach into the same projectile step that set it off.
         _exploded = true;
         var pos = Transform.Position;
-        StageEffects.Spawn(Explosion ?? StageEffects.Load(StageEffects.Explosion), pos, Transform.Rotation);
+        StageEffects.EnsureExpires(StageEffects.Spawn(Explosion ?? StageEffects.Load(StageEffects.Explosion), pos, Transform.Rotation));
         StageEffects.PlaySound(ExplosionSound, pos);
         if (UseDamage)
         {

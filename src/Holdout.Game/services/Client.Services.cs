@@ -18,7 +18,7 @@ public partial class Client
     /// <summary>The cloud saved game's name.</summary>
     public const string CloudSaveName = "savefile";
 
-    /// <summary>Seconds of the shot buzz of scripted actor actions.</summary>
+    /// <summary>Milliseconds of the shot buzz of scripted actor actions.</summary>
     public const long ShotVibrate = 30;
 
     public VideoAds VideoAds = new();
@@ -26,7 +26,7 @@ public partial class Client
     /// <summary>The local game service (sign-in, achievements, leaderboards, saved games).</summary>
     public LocalGameService? LocalService => GameService as LocalGameService;
 
-    /// <summary>SIM country code of a phone; kept for parity, a desktop has none.</summary>
+    /// <summary>Country code ("kr", "br"); a phone reads its SIM, a desktop takes the locale's region. No feature reads it.</summary>
     public string CountryIsoCode = "";
 
     private IPlatformServices? Platform => World.Current?.GetService<IPlatformServices>();
@@ -40,11 +40,22 @@ public partial class Client
             Analytics ??= new LocalAnalytics(dir);
             GameService ??= new LocalGameService(dir);
         }
+        CountryIsoCode = RegionOf(Platform?.SystemLanguage);
         if (Platform is DesktopPlatformServices desktop)
         {
             desktop.VibrateRequested -= CameraRumble.Rumble;
             desktop.VibrateRequested += CameraRumble.Rumble;
         }
+    }
+
+    /// <summary>The two-letter region of a locale tag ("pt-BR" → "br"), or "" without one.</summary>
+    public static string RegionOf(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale)) return "";
+        var parts = locale.Split('.', '@')[0].Replace('_', '-').Split('-', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var p in parts.Skip(1))
+            if (p.Length == 2 && p.All(char.IsLetter)) return p.ToLowerInvariant();
+        return "";
     }
 
     // --- rewarded video ---

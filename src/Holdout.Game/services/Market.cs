@@ -21,19 +21,12 @@ public static class Market
     public static void ShowAppStore(string country, string appName, string appId) => Open(AppStoreUrl(country, appName, appId));
 
     /// <summary>
-    /// Opens a link. A "market://" link names the store application of a phone; a desktop has none,
-    /// so it is logged and its web page opened instead.
+    /// Opens a link through the platform's URL opener. The desktop opener takes web addresses only:
+    /// a phone's "market://" store link is logged there and not run.
     /// </summary>
     public static void Open(string url)
     {
-        var platform = World.Current?.GetService<IPlatformServices>();
-        if (string.IsNullOrEmpty(url) || platform == null) return;
-        const string market = "market://details?id=";
-        if (url.StartsWith(market, StringComparison.OrdinalIgnoreCase))
-        {
-            Logger.Log("Market: " + url + " (no store application here; opening its web page)");
-            url = GooglePlayUrl(url[market.Length..]);
-        }
-        platform.OpenUrl(url);
+        if (string.IsNullOrEmpty(url)) return;
+        World.Current?.GetService<IPlatformServices>()?.OpenUrl(url);
     }
 }

@@ -18,6 +18,7 @@ public sealed class UIFakeAds : Component
     public const string OKPath = "Box/OK";
     public const string CancelPath = "Box/Cancel";
     public const string CancelTextPath = "Box/Cancel/Text";
+    public const int SkipTextId = 2106;
 
     public static readonly string[] BindPaths = { TitlePath, CountPath, BarPath, MoverPath, OKPath, CancelPath, CancelTextPath };
 
@@ -63,7 +64,14 @@ public sealed class UIFakeAds : Component
         _mover = ObjectFunc.GetObjectAtPath(GameObject, MoverPath)?.Transform as RectTransform;
         _ok = ObjectFunc.GetObjectAtPath(GameObject, OKPath);
         _cancelText = ObjectFunc.GetComponentAtPath<Text>(GameObject, CancelTextPath);
-        if (_video && _cancelText != null) _cancelText.text = GameUtil.GetString(2106, "Skip");
+        if (_video && _cancelText != null)
+        {
+            // During a video the second button skips it; its label follows the language like any other.
+            _cancelText.text = "Skip";
+            var label = _cancelText.GetComponent<UIString>();
+            if (label != null) label.StrID = SkipTextId;
+            else _cancelText.text = GameUtil.GetString(SkipTextId, "Skip");
+        }
         Redraw();
     }
 

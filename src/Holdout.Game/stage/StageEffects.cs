@@ -33,14 +33,30 @@ public static class StageEffects
         return template;
     }
 
-    /// <summary>Creates an effect unparented at a point, turned to look along a direction.</summary>
+    /// <summary>Seconds an impact or muzzle effect lives when its template does not remove itself.</summary>
+    public const float DefaultEffectLife = 3f;
+
+    /// <summary>Creates an impact effect unparented at a point, turned to look along a direction.</summary>
     public static GameObject? Spawn(GameObject? template, Vector3 position, Vector3 look)
     {
         if (template == null || World.Current == null) return null;
         var o = GameObject.Instantiate(template);
         var rot = look.LengthSquared() > 1e-8f ? MathUtil.LookRotation(look, Math.Abs(Vector3.Normalize(look).Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY) : Quaternion.Identity;
         o.Transform.SetPositionAndRotation(position, rot);
+        EnsureExpires(o);
         return o;
+    }
+
+    /// <summary>
+    /// Gives a short-lived effect an end when its template has none (no <see cref="RemoveAtTime"/>,
+    /// no self-destroying particles), so a hail of hits cannot pile up objects.
+    /// </summary>
+    public static void EnsureExpires(GameObject? effect)
+    {
+        if (effect == null || effect.GetComponentInChildren<RemoveAtTime>(true) != null) return;
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true))
+            if (ps.AutoDestroy && ps.GameObject == effect) return;
+        effect.AddComponent<RemoveAtTime>().RemoveTime = DefaultEffectLife;
     }
 
     /// <summary>Creates an effect at a placement.</summary>

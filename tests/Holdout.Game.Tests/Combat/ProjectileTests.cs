@@ -165,4 +165,20 @@ public class ProjectileTests
         Assert.True(p.IsDestroyed);
         Assert.InRange(p.Move, 10f, 12.1f);
     }
+
+    [Fact]
+    public void Impact_effects_without_their_own_end_are_removed_after_a_few_seconds()
+    {
+        using var f = new StageFixture();
+        Wall(new Vector3(0f, 1f, 10.5f), new Vector3(4f, 4f, 1f));
+        var spark = GameObject.CreateTemplate("Spark");
+        var bullet = Fire(new Vector3(0f, 1f, 0f), Vector3.UnitZ);
+        bullet.WallEffectObject = spark;
+        f.Host.RunSeconds(0.3f);
+        var made = Engine.World.Current!.AllRoots().Where(o => o.Name == "Spark").ToList();
+        var effect = Assert.Single(made);
+        Assert.Equal(new Vector3(0f, 1f, 10f), effect.Transform.Position);
+        f.Host.RunSeconds(StageEffects.DefaultEffectLife + 0.2f);
+        Assert.True(effect.IsDestroyed);
+    }
 }

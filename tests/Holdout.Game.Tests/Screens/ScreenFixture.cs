@@ -115,6 +115,8 @@ public sealed class ScreenFixture : IDisposable
         UIFramework.Reset();
         GameSpeed.Instance.SetDefault();
         WallClock.Reset();
+        // A disabled component gets no OnDestroy from the host's shutdown, so Client.Instance would outlive the test.
+        Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
         Singleton<Game.Tables>.Instance.Clear();
         try { Directory.Delete(Platform.PersistentDataPath, true); } catch (IOException) { }

@@ -19,7 +19,9 @@ public sealed class ScrollViewTests : IDisposable
 
     public void Dispose()
     {
+        // Destroyed within a frame, so Client.Instance does not outlive the test.
         GameObject.Destroy(_client.GameObject);
+        _ui.Step();
         _ui.Dispose();
     }
 

@@ -138,6 +138,6 @@ public class ScreensTests
         Assert.True(UIPanels.ReviewPopup.IsShow());
         UIPanels.ReviewPopup.GetComponent<UIReviewPopup>()!.OnGoTo();
         Assert.False(UIPanels.ReviewPopup.IsShow());
-        Assert.Equal(new[] { Market.GooglePlayUrl("com.holdout.nightfall") }, ((TestPlatformServices)game.Platform).OpenedUrls);
+        Assert.Equal(new[] { "market://details?id=com.holdout.nightfall" }, ((TestPlatformServices)game.Platform).OpenedUrls);
     }
 }

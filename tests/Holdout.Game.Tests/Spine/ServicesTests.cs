@@ -55,6 +55,7 @@ public class ServicesTests
         int paid = 0;
         ads.ShowRewardAds(() => paid++);
         game.Host.Step();
+        Assert.Equal(GameUtil.GetString(UIFakeAds.SkipTextId, "Skip"), UIPanels.FakeAds.GetComponent<Text>(UIFakeAds.CancelTextPath)!.text);
         UIPanels.FakeAds.GetComponent<UIFakeAds>()!.OnCancel();
         Assert.Equal(1, paid);
     }
@@ -138,14 +139,21 @@ public class ServicesTests
         Assert.Equal(new[] { CameraRumble.MinSeconds }, shakes);
     }
 
-    [Theory]
-    [InlineData("market://details?id=com.holdout.nightfall", "https://play.google.com/store/apps/details?id=com.holdout.nightfall")]
-    [InlineData("https://example.com/page", "https://example.com/page")]
-    public void Store_links_go_through_the_url_opener_as_web_pages(string link, string opened)
+    [Fact]
+    public void Store_links_go_through_the_url_opener_and_the_desktop_one_refuses_a_market_link()
     {
-        using var game = new SpineGame();
-        game.Host.Step();
-        Market.Open(link);
-        Assert.Equal(new[] { opened }, ((TestPlatformServices)game.Platform).OpenedUrls);
+        using (var game = new SpineGame())
+        {
+            game.Host.Step();
+            game.Client.GooglePlay();
+            Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.holdout.lastlight" }, ((TestPlatformServices)game.Platform).OpenedUrls);
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using var log = new Foundation.LogCapture();
+        using var desktop = new SpineGame(dir, new DesktopPlatformServices(dir, "1.0.0"));
+        desktop.Host.Step();
+        desktop.Client.OpenMarket();
+        Assert.Contains(log.Infos, l => l.Contains("market://details?id=com.holdout.nightfall") && l.Contains("not a web address"));
     }
 }

@@ -95,6 +95,11 @@ public sealed class SpineGame : IDisposable
 
     public void Dispose()
     {
+        // Tear the world down so components unsubscribe from process-wide events (the game-event
+        // bus, the log) and do not answer in the next test's world.
+        World.Current = Host.World;
+        foreach (var root in Host.World.AllRoots().ToList())
+            if (!root.IsDestroyed) Host.World.DestroyImmediate(root);
         Host.Dispose();
         ResetStatics();
     }

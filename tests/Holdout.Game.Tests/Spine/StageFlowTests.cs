@@ -71,17 +71,32 @@ public class StageFlowTests
     }
 
     [Fact]
+    public void The_first_stage_with_the_shipped_map_and_zombies_starts_the_stage_controller_without_errors()
+    {
+        using var log = new Foundation.LogCapture();
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage, 10f));
+        Assert.Equal(game.Client.GetStageTableData(0)!.Map, game.Host.World.ActiveScene.Name);
+        Assert.NotNull(GamePlay.Instance);
+        game.Host.RunSeconds(6f);
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void A_stage_whose_map_is_missing_returns_to_the_lobby()
     {
         using var log = new Foundation.LogCapture();
         using var game = new SpineGame();
         game.ToLobby();
-        var record = game.Client.GetStageTableData(0)!;
-        Assert.False(game.Assets.Exists("Scenes/" + record.Map));
-        game.Client.LoadStage(0);
+        const string map = "NoSuchMap";
+        Assert.False(game.Assets.Exists("Scenes/" + map));
+        game.Client.State = GameState.Stage;
+        game.Client.Hooks.StartStageTask!(map);
         Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 10f));
         Assert.False(UIPanels.Loading.IsShow());
-        Assert.Contains(log.Errors, e => e.Contains(record.Map));
+        Assert.Contains(log.Errors, e => e.Contains(map));
     }
 
     [Fact]

@@ -102,6 +102,6 @@ public class VersionCheckTests
         UIPanels.Patch.GetComponent<UIPatch>()!.OnYes();
         Assert.False(UIPanels.Patch.IsShow());
         var opened = ((TestPlatformServices)game.Platform).OpenedUrls;
-        Assert.Equal(new[] { Market.GooglePlayUrl("com.holdout.nightfall") }, opened);
+        Assert.Equal(new[] { "market://details?id=com.holdout.nightfall" }, opened);
     }
 }

@@ -65,7 +65,9 @@ public sealed class WeaponScreenFixture : IDisposable
         UIPanels.WeaponUpgrade.Destroy();
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
         var dir = Client.DataDirectory;
+        // Destroyed within a frame, so Client.Instance does not outlive the fixture.
         GameObject.Destroy(Client.GameObject);
+        Ui.Step();
         Ui.Dispose();
         Singleton<Game.Tables>.Instance.Clear();
         WallClock.Reset();

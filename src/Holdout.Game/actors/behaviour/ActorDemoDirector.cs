@@ -18,6 +18,8 @@ public sealed class ActorDemoDirector : Component
     public float ZombieHP = 60f;
     public float ZombieAttack = 5f;
     public float ZombieMove = 1.3f;
+    /// <summary>Reach of the demo zombie's claws: the dummy stands on the ground, not at a raised post.</summary>
+    public float AttackRange = 1.25f;
     public float AttackTime = 4f;
     public float RestartDelay = 1f;
 
@@ -47,12 +49,16 @@ public sealed class ActorDemoDirector : Component
                 break;
             case DemoPhase.Walking:
                 if (Current == null || Current.IsDestroyed) { Enter(DemoPhase.Waiting); break; }
-                if (!Current.DoMove && _phaseTime > 0.5f) Enter(DemoPhase.Attacking);
+                if ((!Current.DoMove && _phaseTime > 0.5f) || Current.IsPlayingActionTag("Attack")) Enter(DemoPhase.Attacking);
                 else if (!Current.DoMove && Goal != null && !Current.IsPlayingAction()) Current.MoveToTarget(Goal.Transform.Position);
                 break;
             case DemoPhase.Attacking:
                 if (Current == null || Current.IsDestroyed) { Enter(DemoPhase.Waiting); break; }
-                if (_phaseTime >= AttackTime && !Current.IsPlayingActionTag("Attack"))
+                if (_phaseTime < AttackTime) break;
+                // Let the swing in progress finish, then fall.
+                Current.AutoAttack = false;
+                Current.DoAttack = false;
+                if (!Current.IsPlayingAction())
                 {
                     Current.Die(DamageTarget.Body);
                     Enter(DemoPhase.Dying);
@@ -81,6 +87,7 @@ public sealed class ActorDemoDirector : Component
         Current.Status = new ActorStatus { HP = ZombieHP, Attack = ZombieAttack, Move = ZombieMove };
         Current.HP = Current.MaxHP = ZombieHP;
         Current.MaxMoveSpeed = ZombieMove;
+        if (Current.WeaponInfo != null) Current.WeaponInfo.AttackRange = AttackRange;
         if (Goal != null) Current.MoveToTarget(Goal.Transform.Position);
         Enter(DemoPhase.Walking);
     }

@@ -60,11 +60,11 @@ public sealed class UIStage : Component
 
     /// <summary>
     /// The touch controls a player may rearrange; their object names are the keys of the saved
-    /// control layout, so they stay unique within the HUD.
+    /// control layout, so no two of these controls share a name.
     /// </summary>
     public static readonly string[] LayoutTargets =
     {
-        "Shoot", "Reload", "ChangeWeapon", "Grenade", "Flare", "Boost", "Pause", "Weapon",
+        "Shoot", "Reload", "Grenade", "Flare", "Boost", "Pause", "Weapon",
     };
 
     /// <summary>Bonus coins paid per kill in a bonus stage, as the HUD shows them.</summary>

@@ -249,10 +249,7 @@ public sealed class UIWeaponUpgrade : Component
                 rt.Pivot = new Vector2(0.5f, 1f);
                 rt.AnchoredPosition = new Vector2(0, -ItemPitch * index);
             }
-            var icon = ItemIcon.GetIconImageSprite(item.ID);
-            var image = ObjectFunc.GetComponentAtPath<Image>(entry, "Box/Image");
-            if (image != null) image.Sprite = icon;
-            ObjectFunc.GetObjectAtPath(entry, "Box/Image")?.SetActive(icon != null);
+            PlaceIcon(ObjectFunc.GetComponentAtPath<Image>(entry, "Box/Image"), item);
             SetText(entry, "Box/Button/Name", GameUtil.GetItemNameString(item.ID));
             GameUtil.SetItemGrade(ObjectFunc.GetObjectAtPath(entry, "Box/Grade"), GameUtil.GetItemValueString(item.ID, "Grade"));
             string slot = GameUtil.GetItemValueString(item.ID, "Slot");
@@ -263,6 +260,31 @@ public sealed class UIWeaponUpgrade : Component
         }
         var size = _listContent.SizeDelta;
         _listContent.SizeDelta = new Vector2(size.X, ItemPitch * index);
+    }
+
+    /// <summary>
+    /// The item's icon in the entry: a picture is shown by the image itself; an icon built of
+    /// interface shapes is copied in, scaled down to fit.
+    /// </summary>
+    private static void PlaceIcon(Image? image, TableItem.Data item)
+    {
+        if (image == null) return;
+        var sprite = ItemIcon.GetIconImageSprite(item);
+        if (sprite != null)
+        {
+            image.Sprite = sprite;
+            image.Color = White;
+            return;
+        }
+        if (string.IsNullOrEmpty(item.Model) || LoadAsset(ItemIcon.PathPrefix + item.Model) is not { } template) return;
+        var icon = GameObject.Instantiate(template, image.Transform);
+        if (icon.Transform is not RectTransform irt || image.Transform is not RectTransform box) return;
+        irt.AnchorMin = irt.AnchorMax = irt.Pivot = new Vector2(0.5f, 0.5f);
+        irt.AnchoredPosition = Vector2.Zero;
+        var size = irt.SizeDelta;
+        var room = box.Rect.Size;
+        float scale = size.X > 0 && size.Y > 0 ? Math.Min(room.X / size.X, room.Y / size.Y) * 1.1f : 1f;
+        irt.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private void DrawList()
