@@ -10,6 +10,9 @@ public static class Bootstrap
     public const string FirstScene = "Title";
     public const string DemoScene = "EngineDemo";
 
+    /// <summary>Where the update check asks for the newest version; unset or empty skips the check.</summary>
+    public const string UpdateHostVariable = "HOLDOUT_UPDATE_HOST";
+
     /// <summary>assets/ beside the executable, else the repository's assets/ when run from a build folder.</summary>
     public static string FindAssetsDirectory()
     {
@@ -46,6 +49,13 @@ public static class Bootstrap
         {
             error = $"scene '{scene}' failed to load (see the log above)";
             return false;
+        }
+        // The first scene's Client has woken; give it the launch choices before its first frame.
+        if (Holdout.Game.Client.Instance is { } client)
+        {
+            client.Dev |= options.Dev;
+            client.LanguageOverride = options.Language;
+            client.UpdateHost = Environment.GetEnvironmentVariable(UpdateHostVariable) ?? client.UpdateHost;
         }
         return true;
     }
