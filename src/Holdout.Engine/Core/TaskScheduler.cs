@@ -87,6 +87,8 @@ public sealed class TaskScheduler
                 t.Stop();
                 return;
             }
+            // The step may have stopped its own task (a clear sequence ending the wave loop).
+            if (t.IsDone) return;
             if (!moved) { t.Stack.Pop(); continue; }
             switch (it.Current)
             {

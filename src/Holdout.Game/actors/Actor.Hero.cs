@@ -20,7 +20,13 @@ public partial class Actor
         if (WeaponObject != null) GameObject.Destroy(WeaponObject);
         WeaponObject = null;
         var template = StageAssets.LoadObject("Weapons/" + model);
-        if (template == null) return;
+        if (template == null)
+        {
+            // A model that cannot be loaded leaves no weapon, not the one just put away.
+            WeaponInfo = null;
+            Anim = null;
+            return;
+        }
         WeaponObject = GameObject.Instantiate(template, Transform);
         WeaponInfo = WeaponObject.GetComponentInChildren<WeaponInfo>(true);
         Playable = WeaponObject.GetComponentInChildren<PlayableDirector>(true) ?? Playable;

@@ -75,4 +75,25 @@ public class TaskTests
         host.RunFrames(4);
         Assert.True(resumed);
     }
+
+    [Fact]
+    public void A_task_may_stop_itself_from_inside_a_step()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var r = new GameObject("r").AddComponent<Runner>();
+        GameTask? self = null;
+        int after = 0;
+        IEnumerator SelfStopping()
+        {
+            yield return null;
+            after++;
+            self!.Stop(); // and the iterator ends right here
+        }
+        EngineLog.ClearRecent();
+        self = r.StartTask(SelfStopping());
+        host.RunFrames(4);
+        Assert.True(self.IsDone);
+        Assert.Equal(1, after);
+        Assert.DoesNotContain(EngineLog.Recent, e => e.Level == LogLevel.Error);
+    }
 }

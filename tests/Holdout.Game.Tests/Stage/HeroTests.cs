@@ -198,4 +198,18 @@ public class HeroTests
         f.Host.Step();
         Assert.Equal(HeroState.Normal, gp.HeroState);
     }
+
+    [Fact]
+    public void Without_a_throw_clip_the_grenade_goes_off_at_once_and_the_gun_comes_back()
+    {
+        using var f = new StageFixture(waves: 1);
+        Engine.Assets.AssetDatabase.Current.Unregister("Weapons/Grenade");
+        f.Data.ItemGrenade = 1;
+        var gp = f.Start();
+        var z = f.Zombie(new Vector3(0f, 0f, 20f), hp: gp.GrenadeDamage);
+        gp.OnGrenade();
+        Assert.True(z.IsDie);
+        f.Host.RunFrames(2);
+        Assert.Equal(WeaponAttackType.Shoot, f.Hero.WeaponInfo?.AttackType);
+    }
 }
