@@ -159,45 +159,52 @@ def crawler_clips():
 def gun_clips():
     base = "Animation/Gun/"
     clip(base + "Idle", 3.0, {
-        "Gun": {"rotation": [[0, 0, 0, 0], [1.5, -1.2, 0.8, 0.5], [3.0, 0, 0, 0]]},
+        "Gun/Kick": {"rotation": [[0, 0, 0, 0], [1.5, -1.2, 0.8, 0.5], [3.0, 0, 0, 0]]},
     }, loop=True, header="The gun at rest: a slow breathing drift.")
     # Normalised clips: the timelines play them at 1 / duration so one clip fits every weapon.
     clip(base + "Fire", 1.0, {
-        "Gun": {"position.z": [[0, 0], [0.12, -0.07], [1.0, 0]], "rotation": [[0, 0, 0, 0], [0.12, -9, 0, 1.5], [1.0, 0, 0, 0]]},
+        "Gun/Kick": {"position.z": [[0, 0], [0.12, -0.07], [1.0, 0]], "rotation": [[0, 0, 0, 0], [0.12, -9, 0, 1.5], [1.0, 0, 0, 0]]},
     }, header="Recoil: kick back and up, settle. Played at the weapon's rate.")
     clip(base + "FireHeavy", 1.0, {
-        "Gun": {"position.z": [[0, 0], [0.1, -0.14], [1.0, 0]], "rotation": [[0, 0, 0, 0], [0.1, -20, 2, 3], [1.0, 0, 0, 0]]},
+        "Gun/Kick": {"position.z": [[0, 0], [0.1, -0.14], [1.0, 0]], "rotation": [[0, 0, 0, 0], [0.1, -20, 2, 3], [1.0, 0, 0, 0]]},
     }, header="Heavy recoil for shotguns, rifles of large calibre and the launcher.")
     clip(base + "Reload", 1.0, {
-        "Gun": {"rotation": [[0, 0, 0, 0], [0.15, 25, -20, -35], [0.45, 25, -20, -35], [0.55, 18, -24, -42], [0.8, 25, -20, -35], [1.0, 0, 0, 0]],
+        "Gun/Kick": {"rotation": [[0, 0, 0, 0], [0.15, 25, -20, -35], [0.45, 25, -20, -35], [0.55, 18, -24, -42], [0.8, 25, -20, -35], [1.0, 0, 0, 0]],
                 "position.y": [[0, 0], [0.15, -0.1], [0.8, -0.1], [1.0, 0]]},
-        "Gun/Model/Mag": {"position.y": [[0, 0], [0.2, 0], [0.3, -0.35], [0.45, -0.35], [0.6, 0], [1.0, 0]]},
+        "Gun/Kick/Model/Mag": {"position.y": [[0, 0], [0.2, 0], [0.3, -0.35], [0.45, -0.35], [0.6, 0], [1.0, 0]]},
     }, header="Reload: tilt the gun, drop the magazine, seat a new one, bring it back up.")
     clip(base + "ReloadQuick", 1.0, {
-        "Gun": {"rotation": [[0, 0, 0, 0], [0.25, 12, -10, -25], [0.6, 12, -10, -25], [1.0, 0, 0, 0]]},
-        "Gun/Model/Mag": {"position.y": [[0, 0], [0.3, -0.25], [0.5, 0], [1.0, 0]]},
+        "Gun/Kick": {"rotation": [[0, 0, 0, 0], [0.25, 12, -10, -25], [0.6, 12, -10, -25], [1.0, 0, 0, 0]]},
+        "Gun/Kick/Model/Mag": {"position.y": [[0, 0], [0.3, -0.25], [0.5, 0], [1.0, 0]]},
     }, header="Quick reload: one snappy swap.")
     clip(base + "Empty", 1.0, {
-        "Gun": {"rotation": [[0, 0, 0, 0], [0.2, -3, 0, 6], [0.5, 4, 0, -4], [1.0, 0, 0, 0]]},
+        "Gun/Kick": {"rotation": [[0, 0, 0, 0], [0.2, -3, 0, 6], [0.5, 4, 0, -4], [1.0, 0, 0, 0]]},
     }, header="Dry fire: a click and a puzzled shake.")
     clip(base + "Draw", 1.0, {
-        "Gun": {"position.y": [[0, -0.45], [0.7, 0.02], [1.0, 0]], "rotation": [[0, 50, 0, -20], [0.7, -4, 0, 0], [1.0, 0, 0, 0]]},
+        "Gun/Kick": {"position.y": [[0, -0.45], [0.7, 0.02], [1.0, 0]], "rotation": [[0, 50, 0, -20], [0.7, -4, 0, 0], [1.0, 0, 0, 0]]},
     }, header="Drawing the weapon from below the view.")
     clip(base + "Holster", 1.0, {
-        "Gun": {"position.y": [[0, 0], [1.0, -0.5]], "rotation": [[0, 0, 0, 0], [1.0, 55, 0, -20]]},
+        "Gun/Kick": {"position.y": [[0, 0], [1.0, -0.5]], "rotation": [[0, 0, 0, 0], [1.0, 55, 0, -20]]},
     }, header="Lowering the weapon out of view.")
     clip(base + "Throw", 1.0, {
-        "Gun": {"position.z": [[0, -0.1], [0.35, -0.25], [0.5, 0.35], [1.0, 0.1]],
+        "Gun/Kick": {"position.z": [[0, -0.1], [0.35, -0.25], [0.5, 0.35], [1.0, 0.1]],
                 "position.y": [[0, -0.2], [0.35, 0.15], [0.5, 0.05], [1.0, -0.5]],
                 "rotation": [[0, 20, 0, 0], [0.35, -60, 0, 0], [0.5, 40, 0, 0], [1.0, 60, 0, 0]]},
     }, header="Overarm throw (grenade).")
     clip(base + "Strike", 1.0, {
-        "Gun": {"position.y": [[0, -0.3], [0.3, 0], [0.6, 0], [1.0, -0.5]],
+        "Gun/Kick": {"position.y": [[0, -0.3], [0.3, 0], [0.6, 0], [1.0, -0.5]],
                 "rotation": [[0, 30, 0, 0], [0.3, -10, 0, 0], [0.4, -25, 0, 10], [0.6, -10, 0, 0], [1.0, 40, 0, 0]]},
-        "Gun/Model/Tip": {"scale": [[0, 1, 1, 1], [0.4, 1, 1, 1], [0.45, 2.2, 2.2, 2.2], [1.0, 1.6, 1.6, 1.6]]},
+        "Gun/Kick/Model/Tip": {"scale": [[0, 1, 1, 1], [0.4, 1, 1, 1], [0.45, 2.2, 2.2, 2.2], [1.0, 1.6, 1.6, 1.6]]},
     }, header="Striking a flare: raise, strike, the tip flares up, toss it away.")
-    clip(base + "Spin", 1.0, {"Gun/Model/Barrel": {"rotation": [[0, 0, 0, 0], [0.5, 0, 0, 180], [1.0, 0, 0, 360]]}},
+    clip(base + "Spin", 1.0, {"Gun/Kick/Model/Barrel": {"rotation": [[0, 0, 0, 0], [0.5, 0, 0, 180], [1.0, 0, 0, 360]]}},
          interpolation="linear", header="Minigun barrel spin.")
+
+
+def tracer():
+    clip("Animation/Effect/Tracer", 0.05, {"Tracer": {"scale": [[0, 0, 0, 0], [0.035, 0, 0, 0], [0.04, 1, 1, 1], [0.05, 1, 1, 1]]}},
+         interpolation="constant", header="A tracer shows once its round is clear of the shooter.")
+    write("Animation/Tracer.controller.yaml", {"default": "fly", "states": [{"name": "fly", "clip": "Animation/Effect/Tracer"}]},
+          "Bullet tracer: grows in after its start.")
 
 
 def write_controllers():
@@ -234,4 +241,5 @@ def write_all():
     zombie_clips()
     crawler_clips()
     gun_clips()
+    tracer()
     write_controllers()

@@ -24,14 +24,14 @@ def fx(name, header, comps, children=None):
 def write_all():
     fx("MuzzleFlash", "Muzzle flash at the gun point: a star of flame, sparks and a flash of light for 60 ms.",
        [remove(0.06), point("#ffc46b", 2.5, 5)],
-       [part("Flame", "Cone", [0, 0, 0.06], [0.09, 0.14, 0.09], "#ffd27a", rot=[90, 0, 0], emission="#ffb347"),
-        part("Star", "Cube", [0, 0, 0.02], [0.16, 0.03, 0.01], "#fff0b0", rot=[0, 0, 45], emission="#ffe090"),
+       [part("Flame", "Cone", [0, 0, 0.04], [0.045, 0.08, 0.045], "#ffd27a", rot=[90, 0, 0], emission="#ffb347"),
+        part("Star", "Cube", [0, 0, 0.015], [0.07, 0.015, 0.01], "#fff0b0", rot=[0, 0, 45], emission="#ffe090"),
         obj("Sparks", comps=[particles(BurstCount=6, LifetimeMin=0.05, LifetimeMax=0.12, SpeedMin=3, SpeedMax=6, SpreadAngle=20,
                                        StartColor="#ffe6a0", EndColor="#ff600000", StartSize=0.03, EndSize=0.01, Additive=True,
                                        SimulationSpace="World")])])
     fx("MuzzleFlashBoost", "Boosted muzzle flash: a larger blue-white flame over the normal one.",
        [remove(0.08), point("#8fd4ff", 3, 6)],
-       [part("Flame", "Cone", [0, 0, 0.1], [0.14, 0.24, 0.14], "#bfe8ff", rot=[90, 0, 0], emission="#6cc4ff"),
+       [part("Flame", "Cone", [0, 0, 0.06], [0.07, 0.13, 0.07], "#bfe8ff", rot=[90, 0, 0], emission="#6cc4ff"),
         obj("Sparks", comps=[particles(BurstCount=10, LifetimeMin=0.06, LifetimeMax=0.15, SpeedMin=4, SpeedMax=8, SpreadAngle=25,
                                        StartColor="#d0f0ff", EndColor="#3080ff00", StartSize=0.04, EndSize=0.01, Additive=True)])])
     fx("Blood", "Blood hit: a spray of dark red drops that fall.",
@@ -75,10 +75,12 @@ def write_all():
                                                             LifetimeMax=2.5, SpeedMin=0.3, SpeedMax=0.7, SpreadAngle=15, Gravity=-0.05,
                                                             StartColor="#ff8a7a40", EndColor="#40202000", StartSize=0.3, EndSize=1.2)])])
     # Projectiles: the Projectile component is added when fired; each still ends itself in time.
-    fx("Bullet", "Tracer of a gun bullet.", [remove(2)],
-       [part("Tracer", "Cube", [0, 0, -0.3], [0.018, 0.018, 0.6], "#fff2b0", emission="#ffd070")])
-    fx("RailBolt", "Railgun slug: a cyan streak.", [remove(2), point("#38e8ff", 1.5, 4)],
-       [part("Streak", "Cube", [0, 0, -0.8], [0.05, 0.05, 1.6], "#b0f8ff", emission="#38e8ff")])
+    # Tracers start hidden and appear after a few hundredths of a second, once the round is clear
+    # of the camera (it starts a metre behind the muzzle).
+    fx("Bullet", "Tracer of a gun bullet.", [remove(2), comp("Animator", Controller="Animation/Tracer")],
+       [obj("Tracer", scale=[0, 0, 0], children=[part("Streak", "Cube", [0, 0, 0.2], [0.012, 0.012, 0.5], "#fff2b0", emission="#ffd070")])])
+    fx("RailBolt", "Railgun slug: a cyan streak.", [remove(2), point("#38e8ff", 1.5, 4), comp("Animator", Controller="Animation/Tracer")],
+       [obj("Tracer", scale=[0, 0, 0], children=[part("Streak", "Cube", [0, 0, 0.4], [0.03, 0.03, 1.2], "#b0f8ff", emission="#38e8ff")])])
     fx("Rocket", "Launcher grenade in flight, trailing smoke.", [remove(4), point("#ff9a40", 1.5, 4)],
        [part("Shell", "Cylinder", [0, 0, 0], [0.08, 0.1, 0.08], "#4c5632", rot=[90, 0, 0]),
         part("Nose", "Cone", [0, 0, 0.15], [0.08, 0.1, 0.08], "#7a2a1a", rot=[90, 0, 0]),

@@ -220,8 +220,10 @@ def actions_fields(tl):
 
 
 def gun_root(name, kids, muzzle, info_fields, gun_pos, long_gun, header):
-    gun = obj("Gun", pos=gun_pos, children=[obj("Model", scale=[0.8] * 3, children=kids + hands(long_gun))]
-              + [obj("Muzzle", pos=[m * 0.8 for m in muzzle])])
+    k = 0.8 if long_gun else 0.7
+    # The actions animate "Kick", which sits at the grip's rest place, so their keys are offsets.
+    gun = obj("Gun", pos=gun_pos, children=[obj("Kick", children=[obj("Model", scale=[k] * 3, children=kids + hands(long_gun))]),
+                                            obj("Muzzle", pos=[m * k for m in muzzle])])
     root = obj(name, layer="Hero", comps=[
         game("WeaponInfo", **info_fields),
         comp("Animator", Controller="Animation/Gun", BodyPath="Gun"),
@@ -239,7 +241,7 @@ def write_guns():
         info.update(actions_fields(tl))
         if name == "Minigun01":
             info["AttackPoint"] = "Gun/Muzzle"
-        gun_pos = [0.2, -0.22, 0.3] if long_gun else [0.18, -0.19, 0.32]
+        gun_pos = [0.13, -0.17, 0.28] if long_gun else [0.12, -0.14, 0.32]
         gun_root(name, gun_children(name, parts, extra), muzzle, info, gun_pos, long_gun,
                  f"{name}: first-person model held at the camera; {rate:g} shots/s x {pellets}"
                  + (f", pierces {pierce}" if pierce else "") + ".")

@@ -112,6 +112,36 @@ public class WeaponModelTests
         Assert.False(w.AimUI);
     }
 
+    public static IEnumerable<object[]> AllModels() =>
+        WeaponModels().Append(new object[] { "Grenade" }).Append(new object[] { "Flare" });
+
+    [Theory]
+    [MemberData(nameof(AllModels))]
+    public void Action_clips_move_pivots_that_rest_at_their_parents_origin(string model)
+    {
+        // The clips' position keys are absolute: a pivot resting anywhere else would jump (a gun
+        // kicked back to the eye vanishes behind the camera).
+        var o = ContentHost.Shared.Load<GameObject>("Weapons/" + model)!;
+        var w = o.GetComponent<WeaponInfo>()!;
+        var clips = new[] { w.ActionAttack, w.ActionAttackBoost, w.ActionReload, w.ActionReloadQuick, w.ActionEmpty, w.ActionChangeIn, w.ActionChangeOut }
+            .Where(t => t != null).SelectMany(t => t!.Tracks).Where(k => k.Kind == TimelineTrackKind.Animation)
+            .SelectMany(k => k.Clips).Select(c => ((AnimationTrackClip)c.Data!).Clip).Where(c => c != null).Distinct().ToList();
+        Assert.NotEmpty(clips);
+        foreach (var clip in clips)
+            foreach (var path in clip!.Paths)
+            {
+                var target = o.Transform.Find(path.Path);
+                if (target == null)
+                {
+                    // Parts only some models have (the minigun's barrels, the flare's tip) may be absent.
+                    Assert.Contains(path.Path, new[] { "Gun/Kick/Model/Barrel", "Gun/Kick/Model/Tip", "Gun/Kick/Model/Mag" });
+                    continue;
+                }
+                if (path.HasPosition) Assert.Equal(System.Numerics.Vector3.Zero, target.LocalPosition);
+                if (path.HasRotation) Assert.Equal(System.Numerics.Quaternion.Identity, target.LocalRotation);
+            }
+    }
+
     [Theory]
     [MemberData(nameof(ItemModels))]
     public void Every_item_has_a_display_object_and_an_icon(string model)
