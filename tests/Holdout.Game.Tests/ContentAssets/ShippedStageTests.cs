@@ -88,4 +88,56 @@ public class ShippedStageTests
         var d = o.Transform.Position - rig.Position;
         Assert.True(new Vector2(d.X, d.Z).Length() > 5f, $"it had to come up to {d}");
     }
+
+    [Fact]
+    public void Grenade_flare_reload_and_switch_actions_run_their_points_with_the_shipped_weapons()
+    {
+        GameRandom.Seed(2);
+        using var game = new SpineGame();
+        game.ToLobby();
+        var data = game.Client.GameData;
+        data.Tutorials.Add((int)TutorialStep.StageStart);
+        data.ItemGrenade = 3;
+        data.ItemFlare = 1;
+        data.Weapons.Add(new WeaponData { ItemID = 1005 });
+        data.SelectMainWeapon = 1005;
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var hero = gp.Hero!;
+        var gun = hero.WeaponObject!.Name;
+        var events = new List<GameEvent.Event>();
+        GameEvent.OnGameEvent += events.Add;
+        try
+        {
+            game.Host.RunSeconds(1f);
+            gp.OnGrenade();
+            Assert.Equal("Grenade", hero.WeaponObject!.Name.Replace("(Clone)", ""));
+            Assert.True(game.RunUntil(() => events.Contains(GameEvent.Event.ExplosionGrenade), 3f), "the grenade never went off");
+            Assert.True(game.RunUntil(() => hero.WeaponObject?.Name == gun && !hero.IsPlayingAction(), 3f), "the gun did not come back");
+
+            var flare = GameObject.Find("Flare")!.GetComponent<Flare>()!;
+            Assert.False(flare.Obj!.ActiveSelf);
+            gp.OnFlare();
+            Assert.True(game.RunUntil(() => flare.Obj.ActiveSelf, 3f), "the flare did not light");
+            Assert.True(game.RunUntil(() => hero.WeaponObject?.Name == gun && !hero.IsPlayingAction(), 3f));
+
+            // Shoot two rounds, then reload: the magazine is full again at the reload point.
+            int cartridge = gp.GetCurAmmoCatridge();
+            gp.OnAttack(true);
+            Assert.True(game.RunUntil(() => gp.GetCurAmmoLoaded() <= cartridge - 2, 3f));
+            gp.OnAttack(false);
+            game.Host.RunSeconds(0.5f);
+            gp.OnReload();
+            Assert.True(hero.IsPlayingActionTag("Reload"));
+            Assert.True(game.RunUntil(() => gp.GetCurAmmoLoaded() == cartridge, 4f), "the reload never filled the magazine");
+            game.Host.RunSeconds(0.5f);
+
+            // The holster's switch point swaps to the sub weapon, which is drawn.
+            Assert.Equal("Rifle01", gun);
+            gp.OnChangeWeapon();
+            Assert.True(game.RunUntil(() => hero.WeaponObject?.Name == "Pistol01", 3f), "the weapons were not switched");
+        }
+        finally { GameEvent.OnGameEvent -= events.Add; }
+    }
 }
