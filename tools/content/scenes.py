@@ -285,7 +285,7 @@ def fuel_station():
     sets = [dict(sun="#9ab0d8", sun_i=0.4, sun_rot=[45, 30, 0], ambient="#20262e", fog="#10141a", fog_d=0.03, lamp_i=2.6, lamp_r=16), NIGHT2]
     m.write("#10141a", sets, dict(prefab="Actor/Boss02", actor="Abomination", id=102), (-0.5, 0.05, 7),
             "Fuel station at night: a lit canopy over the pumps, the shop, a tanker and plenty of fuel drums.",
-            boss_pos=(-5.5, 13))
+            boss_pos=(-5.6, 10))
 
 
 def hospital_yard():

@@ -72,7 +72,7 @@ def rifle(body, furniture, length, mag_h, accent=None, scope=False, drum=False, 
     else:
         p.append(block("Mag", [0, -0.035 - mag_h / 2, 0.12], [0.03, mag_h, 0.05], BLACK, [10, 0, 0]))
     if scope:
-        p.append(tube("Scope", 0.0, 0.22, 0.07, 0.045, BLACK))
+        p.append(tube("Scope", 0.0, 0.22, 0.062, 0.032, BLACK))
     else:
         p.append(bar("Sight", 0.05, 0.09, 0.045, 0.012, 0.03, BLACK))
     if accent:
