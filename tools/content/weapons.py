@@ -273,7 +273,7 @@ def write_guns():
     write_item("Grenade", [(n, "Sphere" if n == "Body" else "Cube", [0, 0, 0], [0.14, 0.17, 0.14], "#4f5d2f", None, None) for n in ["Body"]]
                + [("Lever", "Cube", [0, 0.1, 0], [0.03, 0.04, 0.1], STEEL, None, None)], None, None, scale=3)
     write_item("Flare", [("Stick", "Cylinder", [0, 0, 0], [0.05, 0.15, 0.05], "#c0262d", [0, 0, 70], None),
-                         ("Tip", "Sphere", [0.15, 0.05, 0], [0.06, 0.06, 0.06], "#ff6040", None, "#ff3010")], None, None, scale=3)
+                         ("Tip", "Sphere", [-0.145, 0.058, 0], [0.065, 0.065, 0.065], "#ff6040", None, "#ff3010")], None, None, scale=3)
 
 
 # ---------------------------------------------------------------- display objects
@@ -283,7 +283,7 @@ def write_item(name, parts, extra, muzzle, scale=None):
     if extra:
         kids.append(extra)
     if scale is None:
-        zs = [p[2][2] for p in parts]
+        zs = [p[2][2] for p in parts] + ([muzzle[2]] if muzzle else [])
         length = (max(zs) - min(zs)) + 0.2
         scale = 1.4 / max(length, 0.3)
         centre = -(max(zs) + min(zs)) / 2
@@ -303,9 +303,9 @@ def write_consumable_items():
             enumerate(([-0.28, 0, 0], [0.28, 0, 0], [0, 0.22, 0]))]
     write("Object/Item/Gold.prefab.yaml", obj("Gold", children=gold))
     bolt = "#38d6ff"
-    energy = [part("Upper", "Cube", [0.12, 0.3, 0], [0.22, 0.7, 0.15], bolt, rot=[0, 0, -25], emission="#0a4a60"),
-              part("Lower", "Cube", [-0.12, -0.3, 0], [0.22, 0.7, 0.15], bolt, rot=[0, 0, -25], emission="#0a4a60"),
-              part("Mid", "Cube", [0, 0, 0], [0.5, 0.16, 0.15], bolt, emission="#0a4a60")]
+    energy = [part("Upper", "Cube", [0.16, 0.34, 0], [0.2, 0.62, 0.15], bolt, rot=[0, 0, -28], emission="#0a4a60"),
+              part("Lower", "Cube", [-0.16, -0.34, 0], [0.2, 0.62, 0.15], bolt, rot=[0, 0, -28], emission="#0a4a60"),
+              part("Mid", "Cube", [0, 0, 0], [0.62, 0.16, 0.15], bolt, rot=[0, 0, 18], emission="#0a4a60")]
     write("Object/Item/Energy.prefab.yaml", obj("Energy", children=energy))
     qr = [part("Mag", "Cube", [0, 0, 0], [0.3, 0.8, 0.5], BLACK, rot=[0, 0, 10]),
           part("Band", "Cube", [0, 0.1, 0], [0.32, 0.12, 0.52], "#f0b020", rot=[0, 0, 10], emission="#402800"),
