@@ -40,6 +40,7 @@ public sealed class ScreenAssetTests : IDisposable
     [Fact]
     public void The_installed_hooks_queue_the_popups_and_drive_the_stage_pause()
     {
+        UIFramework.SetPause = null;
         ScreenHooks.Install(_fx.Client);
         _fx.Client.Hooks.ShowLevelupPopup!(3, 10);
         _fx.Client.Hooks.ShowRewardPopup!("", "Buy", "Coin", 5000);

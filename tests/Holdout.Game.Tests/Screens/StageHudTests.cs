@@ -46,10 +46,10 @@ public sealed class StageHudTests : IDisposable
         Assert.Equal("Wave 3", TextAt(hud, "Wave/Box/Text"));
         _fx.Step(60 * 4);
         Assert.False(Shown(hud, "Wave"));
-        GameEvent.Raise(GameEvent.Event.Wave4);
+        GameEvent.Raise((GameEvent.Event)3012);
         _fx.Step();
         Assert.True(Shown(hud, "Wave"));
-        Assert.Equal("Wave 4", TextAt(hud, "Wave/Box/Text"));
+        Assert.Equal("Wave 12", TextAt(hud, "Wave/Box/Text"));
     }
 
     [Fact]

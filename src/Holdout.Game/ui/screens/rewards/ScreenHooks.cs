@@ -9,9 +9,9 @@ public static class ScreenHooks
     public static void Install(Client client)
     {
         var h = client.Hooks;
-        h.ShowRewardPopup = (title, type, rewardType, value) => UIRewardPopup.Show(title, type, rewardType, value);
-        h.ShowTodayReward = () => UITodayReward.Show();
-        h.ShowLevelupPopup = (level, gold) => UILevelupPopup.Show(level, gold);
-        UIFramework.SetPause = pause => GameSpeed.Instance.Pause = pause;
+        h.ShowRewardPopup ??= (title, type, rewardType, value) => UIRewardPopup.Show(title, type, rewardType, value);
+        h.ShowTodayReward ??= () => UITodayReward.Show();
+        h.ShowLevelupPopup ??= (level, gold) => UILevelupPopup.Show(level, gold);
+        UIFramework.SetPause ??= pause => GameSpeed.Instance.Pause = pause;
     }
 }

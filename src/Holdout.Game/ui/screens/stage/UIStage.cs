@@ -73,6 +73,8 @@ public sealed class UIStage : Component
     public const float SensitivityMin = 0.1f;
     public const float SensitivityMax = 3.0f;
 
+    private const GameEvent.Event FirstNonWaveEvent = (GameEvent.Event)3100;
+
     /// <summary>Seconds of game time the wave banner stays up before it slides away.</summary>
     public const float WaveBannerTime = 2.2f;
 
@@ -198,7 +200,8 @@ public sealed class UIStage : Component
             case GameEvent.Event.QuickReload:
                 StageView.Current?.PlayQuickReloadTimer();
                 break;
-            case >= GameEvent.Event.Wave1 and <= GameEvent.Event.Wave9:
+            // Waves past the ninth raise the unnamed codes that follow Wave9.
+            case >= GameEvent.Event.Wave1 and < FirstNonWaveEvent:
                 ShowWave(e - GameEvent.Event.Wave1 + 1);
                 break;
         }
