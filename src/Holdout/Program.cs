@@ -23,6 +23,17 @@ catch (Exception e)
 
 static int RunHeadless(LaunchOptions options)
 {
+    // A bad script is a usage error, found before anything starts (as with a window).
+    InputScript? script = null;
+    if (options.Script != null)
+    {
+        try { script = InputScript.Parse(File.ReadAllText(options.Script), Path.GetFileName(options.Script)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"holdout: cannot use script '{options.Script}': {e.Message.Split('\n')[0].TrimEnd('\r')}");
+            return 2;
+        }
+    }
     var platform = new DesktopPlatformServices(options.DataDir, typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
     using var host = new HeadlessHost(1f / 60f, platform, new[] { typeof(Holdout.Game.GameAssemblyMarker).Assembly });
     var assets = Bootstrap.CreateAssets();
@@ -31,7 +42,7 @@ static int RunHeadless(LaunchOptions options)
         Console.Error.WriteLine($"Holdout could not start: {error}");
         return 1;
     }
-    if (options.Script != null) host.Script = InputScript.Parse(File.ReadAllText(options.Script), options.Script);
+    host.Script = script;
     int frames = options.Frames > 0 ? options.Frames : 600;
     for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
     return 0;

@@ -23,8 +23,7 @@ internal sealed class AssetYaml
     {
         try
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(Context.Text));
+            var stream = YamlDocuments.LoadStream(Context.Text);
             if (stream.Documents.Count == 0) { Context.Error(1, 1, "", "the file is empty"); return null; }
             if (stream.Documents[0].RootNode is YamlMappingNode map) return map;
             Error(stream.Documents[0].RootNode, "", "the file must be a mapping of keys to values");

@@ -48,7 +48,8 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash].Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
+            // A time that is not finite (NaN sorts first and is never due) would hold back every later step.
+            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !double.IsFinite(t))
             {
                 errors.Add($"{fileName}:{i + 1}: expected 'TIME ACTION ARGS', got '{line}'");
                 continue;
@@ -73,12 +74,27 @@ public sealed class InputScript
         };
         if (need < 0) return $"unknown action '{s.Action}'";
         if (s.Args.Length < need) return $"'{s.Action}' needs {need} argument(s)";
-        if (s.Action is "key" or "keydown" or "keyup" && !Enum.TryParse<Key>(s.Args[0], true, out _)) return $"unknown key '{s.Args[0]}'";
+        if (s.Action is "key" or "keydown" or "keyup" && ParseName<Key>(s.Args[0]) == null) return $"unknown key '{s.Args[0]}'";
+        if (s.Action is "down" or "up" && s.Args.Length > 0 && ParseName<MouseButton>(s.Args[0]) == null)
+            return $"unknown button '{s.Args[0]}' (left, right, middle)";
         if (s.Action is "move" or "click" or "drag" or "scroll")
             foreach (var a in s.Args.Take(need))
-                if (!float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return $"'{a}' is not a number";
+                if (!float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f)) return $"'{a}' is not a number";
         return null;
     }
+
+    /// <summary>
+    /// An enum member by its name only: Enum.TryParse also takes numbers ("down 7", which names no
+    /// button and would index past the button states) and comma lists.
+    /// </summary>
+    private static T? ParseName<T>(string text) where T : struct, Enum =>
+        Enum.GetNames<T>().FirstOrDefault(n => n.Equals(text, StringComparison.OrdinalIgnoreCase)) is { } name ? Enum.Parse<T>(name) : null;
+
+    /// <summary>
+    /// A drag moves the pointer once a frame; a very long one ("1e9" seconds) moves in coarser steps
+    /// instead of queueing billions of moves.
+    /// </summary>
+    private const int MaxDragMoves = 600;
 
     private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
@@ -138,7 +154,7 @@ public sealed class InputScript
                 double dur = Math.Max(Frame, F(s.Args[4]));
                 _pending.Add((t, i => i.MovePointer(from), false));
                 _pending.Add((t + Frame, i => i.SetButton(MouseButton.Left, true), true));
-                int n = Math.Max(2, (int)(dur / Frame));
+                int n = (int)Math.Clamp(dur / Frame, 2, MaxDragMoves);
                 for (int k = 1; k <= n; k++)
                 {
                     var q = Vector2.Lerp(from, to, k / (float)n);
@@ -147,16 +163,16 @@ public sealed class InputScript
                 _pending.Add((t + 2 * Frame + dur, i => i.SetButton(MouseButton.Left, false), true));
                 break;
             case "key":
-                var k1 = Enum.Parse<Key>(s.Args[0], true);
+                var k1 = ParseName<Key>(s.Args[0])!.Value;
                 _pending.Add((t, i => i.SetKey(k1, true), true));
                 _pending.Add((t + 3 * Frame, i => i.SetKey(k1, false), true));
                 break;
             case "keydown":
-                var k2 = Enum.Parse<Key>(s.Args[0], true);
+                var k2 = ParseName<Key>(s.Args[0])!.Value;
                 _pending.Add((t, i => i.SetKey(k2, true), true));
                 break;
             case "keyup":
-                var k3 = Enum.Parse<Key>(s.Args[0], true);
+                var k3 = ParseName<Key>(s.Args[0])!.Value;
                 _pending.Add((t, i => i.SetKey(k3, false), true));
                 break;
             case "scroll":
@@ -178,5 +194,5 @@ public sealed class InputScript
     }
 
     private static MouseButton Button(string[] args) =>
-        args.Length > 0 && Enum.TryParse<MouseButton>(args[0], true, out var b) ? b : MouseButton.Left;
+        args.Length > 0 && ParseName<MouseButton>(args[0]) is { } b ? b : MouseButton.Left;
 }

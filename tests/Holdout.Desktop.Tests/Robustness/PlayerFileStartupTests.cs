@@ -24,7 +24,7 @@ public class PlayerFileStartupTests
         return d;
     }
 
-    private static byte[] GoodSave()
+    internal static byte[] GoodSave()
     {
         var path = Path.Combine(Path.GetTempPath(), "holdout-good-" + Guid.NewGuid().ToString("N"));
         Assert.True(GameDataFile.Save(path, GoodRecord(), GameKeys.SaveKey));

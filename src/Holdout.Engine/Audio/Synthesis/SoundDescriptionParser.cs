@@ -19,8 +19,8 @@ internal sealed class SoundDescriptionParser
     public static SoundDescription? Parse(AssetImportContext ctx)
     {
         var p = new SoundDescriptionParser(ctx);
-        var yaml = new YamlStream();
-        try { yaml.Load(new StringReader(ctx.Text)); }
+        YamlStream yaml;
+        try { yaml = YamlDocuments.LoadStream(ctx.Text); }
         catch (YamlException e)
         {
             ctx.Error((int)e.Start.Line, (int)e.Start.Column, "", $"not valid YAML: {e.Message}");

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Holdout.Desktop.Tests.Robustness;
+
+/// <summary>The real executable beside the tests, started as a player starts it.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int Code, string Stdout, string Stderr)
+    {
+        public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public override string ToString() => $"exit {Code}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+    }
+
+    public static Result Run(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
+        Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // The child must see the display the window fixture made, whatever .NET's environment copy says.
+        psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,129 @@
+using Holdout.Engine.Assets;
+
+namespace Holdout.Engine.Tests.Robustness;
+
+/// <summary>
+/// Shipped YAML assets, broken at random (fixed seeds): the database never throws, a file that does
+/// not load says where it is broken, and a broken scene that still loads runs without a crash.
+/// </summary>
+public class AssetFuzzTests
+{
+    private const int CasesPerFile = 40;
+
+    /// <summary>One of each YAML asset kind the engine reads.</summary>
+    private static readonly string[] Corpus =
+    {
+        "Scenes/EngineDemo.scene.yaml",
+        "UI/Base/Button.prefab.yaml",
+        "Actor/Zombie01.prefab.yaml",
+        "Animation/Zombie.controller.yaml",
+        "Animation/Zombie/Attack.anim.yaml",
+        "Sound/UI/Click.sound.yaml",
+    };
+
+    private static string RepoAssets
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                var a = Path.Combine(d.FullName, "assets");
+                if (Directory.Exists(Path.Combine(a, "Scenes"))) return a;
+            }
+            throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    private static string Ending(string file) => file[file.IndexOf('.')..];
+
+    [Fact]
+    public void Randomly_broken_assets_load_or_report_their_place_and_never_throw()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "holdout-fuzz-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The whole install, so references to other assets (bases, clips, sounds) resolve.
+            foreach (var file in Directory.EnumerateFiles(RepoAssets, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(root, Path.GetRelativePath(RepoAssets, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var cases = new List<(string path, string file, string text)>();
+            foreach (var source in Corpus)
+            {
+                var text = File.ReadAllText(Path.Combine(RepoAssets, source));
+                var folder = Path.GetDirectoryName(source)!.Replace('\\', '/');
+                for (int seed = 0; seed < CasesPerFile; seed++)
+                {
+                    var name = $"Fuzz{cases.Count}";
+                    var file = $"{folder}/{name}{Ending(Path.GetFileName(source))}";
+                    var mutated = YamlMutator.Mutate(text, seed * 7919 + cases.Count);
+                    File.WriteAllText(Path.Combine(root, file), mutated);
+                    cases.Add(($"{folder}/{name}", file, mutated));
+                }
+            }
+
+            using var host = new HeadlessHost();
+            var db = new AssetDatabase(root);
+            host.World.SetService(db);
+            host.World.Scenes.Source = new AssetSceneSource(db);
+            var log = new List<string>();
+            void Collect(LogLevel level, string text) { if (level == LogLevel.Error) log.Add(text); }
+            EngineLog.Written += Collect;
+            int broken = 0;
+            try
+            {
+                foreach (var (path, file, text) in cases)
+                {
+                    log.Clear();
+                    db.LastErrors.Clear();
+                    object? asset = null;
+                    var thrown = Record.Exception(() => asset = db.Load(path));
+                    Assert.True(thrown == null, $"{file} threw {thrown}\n--- text ---\n{text}");
+                    if (asset == null)
+                        Assert.True(db.LastErrors.Any(e => e.File == file), $"{file} did not load and said nothing\n--- text ---\n{text}");
+                    if (asset is SceneAsset)
+                    {
+                        Assert.True(host.World.Scenes.LoadScene(path["Scenes/".Length..]));
+                        host.RunFrames(3);
+                    }
+                    if (asset == null) broken++;
+                    var crashes = log.Where(e => e.Contains("\n   at ", StringComparison.Ordinal)).ToList();
+                    Assert.True(crashes.Count == 0, $"{file}:\n{string.Join("\n", crashes)}\n--- text ---\n{text}");
+                }
+            }
+            finally { EngineLog.Written -= Collect; }
+            // Both roads were taken: the mutations neither always break nor never break a file.
+            Assert.InRange(broken, cases.Count / 10, cases.Count - cases.Count / 10);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("UI/Deep.prefab.yaml", "name: A\ncomponents: ")]
+    [InlineData("Scenes/Deep.scene.yaml", "name: Deep\nobjects: ")]
+    [InlineData("Animation/Deep.anim.yaml", "length: 1\ncurves: ")]
+    [InlineData("Sound/Deep.sound.yaml", "peak: -6\nlayers: ")]
+    public void Nesting_too_deep_for_the_stack_is_an_error_at_its_place(string file, string start)
+    {
+        // Deep enough that building the node tree recursively would overflow the stack and end the process.
+        const int depth = 200_000;
+        var root = Path.Combine(Path.GetTempPath(), "holdout-deep-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, Path.GetDirectoryName(file)!));
+        File.WriteAllText(Path.Combine(root, file), start + new string('[', depth) + new string(']', depth) + "\n");
+        try
+        {
+            var db = new AssetDatabase(root);
+            Assert.Null(db.Load(file[..file.IndexOf('.')]));
+            var error = Assert.Single(db.LastErrors);
+            Assert.Equal(file, error.File);
+            Assert.Equal(2, error.Line);
+            Assert.Contains($"nested deeper than {YamlDocuments.MaxDepth} levels", error.Message);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}
