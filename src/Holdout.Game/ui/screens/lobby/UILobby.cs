@@ -4,8 +4,10 @@ using Holdout.Engine;
 namespace Holdout.Game;
 
 /// <summary>
-/// The lobby, the home screen between stages: the top bar (level with experience, energy, coins,
-/// gold) and the buttons to every lobby-side page. Redraws on the currency and item change events.
+/// The lobby, the home screen between stages: level and experience, energy, coins and gold, the
+/// equipped weapons, consumables and upgrade levels, the trial-weapon and bonus-stage entries, the
+/// achievement badge, and the buttons to every lobby-side page. Redraws on the currency and item
+/// change events while shown.
 /// </summary>
 public sealed class UILobby : Component
 {
@@ -15,60 +17,232 @@ public sealed class UILobby : Component
     public const string EnergyPath = "Top/Energy/Value";
     public const string CoinPath = "Top/Coin/Value";
     public const string GoldPath = "Top/Gold/Value";
+    public const string TrialPath = "Trial";
+    public const string TrialWeaponPath = "Trial/Box/Weapon";
+    public const string TrialTimePath = "Trial/Box/Time";
+    public const string TrialTimeValuePath = "Trial/Box/Time/Value";
+    public const string TrialNewPath = "Trial/Box/New";
+    public const string BonusDisablePath = "Bonus/Box/Disable";
+    public const string BonusCountPath = "Bonus/Box/Count/Value";
+    public const string BonusNewPath = "Bonus/Box/New";
+    public const string WeaponMainPath = "Inventory/Weapons/WeaponMain/Box/";
+    public const string WeaponSubPath = "Inventory/Weapons/WeaponSub/Box/";
+    public const string EquipmentPath = "Inventory/Equipment/Box/";
+    public const string UpgradePath = "Inventory/Upgrade/Box/";
+    public const string AchievementNewPath = "Bottom/Achievement/New";
+    /// <summary>The developer buttons, shown only in developer builds.</summary>
+    public const string DevPath = "Dev";
 
-    public static readonly string[] BindPaths = { LevelPath, ExpBarPath, PercentPath, EnergyPath, CoinPath, GoldPath };
+    /// <summary>The tabs of the weapon page.</summary>
+    public const int WeaponTab = 1, EquipmentTab = 2, UpgradeTab = 3;
+
+    public static readonly string[] EquipmentNames = { "QuickReload", "Grenade", "Boost", "Flare" };
+    public static readonly string[] UpgradeNames = { "Weapon", "Grenade", "HP" };
+
+    public static readonly string[] BindPaths = BuildBindPaths();
+
+    private static string[] BuildBindPaths()
+    {
+        var list = new List<string>
+        {
+            LevelPath, ExpBarPath, PercentPath, EnergyPath, CoinPath, GoldPath, TrialPath, TrialWeaponPath, TrialTimePath,
+            TrialTimeValuePath, TrialNewPath, BonusDisablePath, BonusCountPath, BonusNewPath,
+            WeaponMainPath + "Image", WeaponMainPath + "Name", WeaponMainPath + "Grade", WeaponMainPath + "Lock",
+            WeaponSubPath + "Image", WeaponSubPath + "Name", WeaponSubPath + "Grade", AchievementNewPath, DevPath,
+        };
+        foreach (var n in EquipmentNames)
+        {
+            list.Add(EquipmentPath + n);
+            list.Add(EquipmentPath + n + "/Value");
+        }
+        foreach (var n in UpgradeNames) list.Add(UpgradePath + n + "/Level");
+        return list.ToArray();
+    }
+
+    /// <summary>Set once a trial or bonus stage has been asked for; further start presses are ignored.</summary>
+    [NonSerializedField] public bool LoadStage;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     private Text? _level;
     private Image? _expBar;
     private Text? _percent;
     private Text? _energy;
-    private Text? _coin;
-    private Text? _gold;
+    private UIAniValue? _coin;
+    private UIAniValue? _gold;
+    private Text? _coinText;
+    private Text? _goldText;
+    private GameObject? _trial;
+    private Image? _trialWeapon;
+    private GameObject? _trialTime;
+    private Text? _trialTimeValue;
+    private GameObject? _trialNew;
+    private GameObject? _bonusDisable;
+    private Text? _bonusCount;
+    private GameObject? _bonusNew;
+    private GameObject? _achievementNew;
+    private GameObject? _dev;
+    private bool _started;
+
+    private static Client? Client => Client.Instance;
 
     public override void Awake()
     {
-        _level = ObjectFunc.GetComponentAtPath<Text>(GameObject, LevelPath);
-        _expBar = ObjectFunc.GetComponentAtPath<Image>(GameObject, ExpBarPath);
-        _percent = ObjectFunc.GetComponentAtPath<Text>(GameObject, PercentPath);
-        _energy = ObjectFunc.GetComponentAtPath<Text>(GameObject, EnergyPath);
-        _coin = ObjectFunc.GetComponentAtPath<Text>(GameObject, CoinPath);
-        _gold = ObjectFunc.GetComponentAtPath<Text>(GameObject, GoldPath);
-        UpdateUI();
+        var root = GameObject;
+        _level = ObjectFunc.GetComponentAtPath<Text>(root, LevelPath);
+        _expBar = ObjectFunc.GetComponentAtPath<Image>(root, ExpBarPath);
+        _percent = ObjectFunc.GetComponentAtPath<Text>(root, PercentPath);
+        _energy = ObjectFunc.GetComponentAtPath<Text>(root, EnergyPath);
+        _coin = ObjectFunc.GetComponentAtPath<UIAniValue>(root, CoinPath);
+        _gold = ObjectFunc.GetComponentAtPath<UIAniValue>(root, GoldPath);
+        _coinText = ObjectFunc.GetComponentAtPath<Text>(root, CoinPath);
+        _goldText = ObjectFunc.GetComponentAtPath<Text>(root, GoldPath);
+        _trial = ObjectFunc.GetObjectAtPath(root, TrialPath);
+        _trialWeapon = ObjectFunc.GetComponentAtPath<Image>(root, TrialWeaponPath);
+        _trialTime = ObjectFunc.GetObjectAtPath(root, TrialTimePath);
+        _trialTimeValue = ObjectFunc.GetComponentAtPath<Text>(root, TrialTimeValuePath);
+        _trialNew = ObjectFunc.GetObjectAtPath(root, TrialNewPath);
+        _bonusDisable = ObjectFunc.GetObjectAtPath(root, BonusDisablePath);
+        _bonusCount = ObjectFunc.GetComponentAtPath<Text>(root, BonusCountPath);
+        _bonusNew = ObjectFunc.GetObjectAtPath(root, BonusNewPath);
+        _achievementNew = ObjectFunc.GetObjectAtPath(root, AchievementNewPath);
+        _dev = ObjectFunc.GetObjectAtPath(root, DevPath);
+    }
+
+    public override void Start()
+    {
+        _started = true;
+        UpdateUI(false);
+        UpdateTrialTime();
+        Client?.StartTutorialLobby();
     }
 
     public override void OnEnable()
     {
         GameEvent.OnGameEvent += OnGameEvent;
-        UpdateUI();
+        // Coming back from a page that changed the record: show the record as it is now.
+        if (_started) UpdateUI(false);
     }
 
     public override void OnDisable() => GameEvent.OnGameEvent -= OnGameEvent;
 
+    public override void Update() => UpdateTrialTime();
+
     private void OnGameEvent(GameEvent.Event e)
     {
-        if (e is GameEvent.Event.ChangeCoinGoldEnergy or GameEvent.Event.ChangeItem or GameEvent.Event.LevelUp) UpdateUI();
+        if (e is GameEvent.Event.ChangeCoinGoldEnergy or GameEvent.Event.ChangeItem) UpdateUI(true);
     }
 
-    public void UpdateUI()
+    /// <summary>Redraws the shown lobby without animation (after the tutorial reward).</summary>
+    public static void UpdateInfo() => UIPanels.Lobby.GetComponent<UILobby>()?.UpdateUI(false);
+
+    public void UpdateUI(bool ani)
     {
-        var data = Client.Instance?.GameData;
-        if (data == null) return;
-        var inv = CultureInfo.InvariantCulture;
-        if (_level != null) _level.text = ((int)data.Level).ToString(inv);
+        var client = Client;
+        if (client == null) return;
+        var data = client.GameData;
+        UpdateTop(data, ani);
+        UpdateTrial(data);
+        UpdateBonus(data);
+        UpdateWeapon(WeaponMainPath, data.SelectMainWeapon == 0 ? GameValue.DefaultLobbyMainWeapon : data.SelectMainWeapon);
+        ObjectFunc.GetObjectAtPath(GameObject, WeaponMainPath + "Lock")?.SetActive(data.SelectMainWeapon == 0);
+        UpdateWeapon(WeaponSubPath, data.SelectSubWeapon);
+        UpdateInventory(data);
+        _achievementNew?.SetActive(client.HavCompleteAchievements());
+        _dev?.SetActive(client.Dev);
+    }
+
+    private void UpdateTop(GameData data, bool ani)
+    {
+        if (_level != null) _level.text = ((int)data.Level).ToString(Inv);
         int need = GameUtil.GetNeedExpForNextLevel(data.Level);
         float frac = need > 0 ? Math.Clamp((float)data.Exp / need, 0f, 1f) : 0f;
         if (_expBar != null) _expBar.FillAmount = frac;
-        if (_percent != null) _percent.text = string.Format(inv, "{0:N1}%", (int)(frac * 100f));
-        if (_energy != null) _energy.text = string.Format(inv, "{0}/{1}", (int)data.Energy, GameValue.EnergyMax);
-        if (_coin != null) _coin.text = ((int)data.Coin).ToString("N0", inv);
-        if (_gold != null) _gold.text = ((int)data.Gold).ToString("N0", inv);
+        if (_percent != null) _percent.text = string.Format(Inv, "{0:N1}%", (int)(frac * 100f));
+        // Energy above the cap (rewards, purchases) is shown as it is, e.g. 21/15.
+        if (_energy != null) _energy.text = string.Format(Inv, "{0}/{1}", (int)data.Energy, GameValue.EnergyMax);
+        SetNumber(_coin, _coinText, data.Coin, ani);
+        SetNumber(_gold, _goldText, data.Gold, ani);
     }
+
+    private static void SetNumber(UIAniValue? value, Text? text, int n, bool ani)
+    {
+        if (value != null) value.Set(n, ani);
+        else if (text != null) text.text = n.ToString(Inv);
+    }
+
+    private void UpdateTrial(GameData data)
+    {
+        int id = data.TrialWeaponID;
+        _trial?.SetActive(id != 0);
+        if (id == 0) return;
+        LobbyItemIcon.Show(_trialWeapon, id);
+        _trialTime?.SetActive(data.TrialWeapon > 0);
+        _trialNew?.SetActive(data.TrialWeapon == 0);
+    }
+
+    private void UpdateTrialTime()
+    {
+        if (_trialTimeValue == null || _trialTime == null || !_trialTime.ActiveInHierarchy || Client is not { } client) return;
+        _trialTimeValue.text = client.GetTrialWeaponRemainTimeText();
+    }
+
+    private void UpdateBonus(GameData data)
+    {
+        int count = data.BonusStageCount;
+        _bonusDisable?.SetActive(count < GameValue.BonusStageCount);
+        if (_bonusCount != null) _bonusCount.text = string.Format(Inv, "{0} / {1}", count, GameValue.BonusStageCount);
+        _bonusNew?.SetActive(count >= GameValue.BonusStageCount);
+    }
+
+    private void UpdateWeapon(string box, int itemId)
+    {
+        var root = GameObject;
+        bool known = Tables.Instance.TableItem.Get(itemId) != null;
+        LobbyItemIcon.Show(ObjectFunc.GetComponentAtPath<Image>(root, box + "Image"), itemId);
+        var name = ObjectFunc.GetComponentAtPath<Text>(root, box + "Name");
+        if (name != null) name.text = known ? GameUtil.GetItemNameString(itemId) : "";
+        var grade = ObjectFunc.GetObjectAtPath(root, box + "Grade");
+        grade?.SetActive(known);
+        if (known) GameUtil.SetItemGrade(grade, GameUtil.GetItemValue(itemId, "Grade"));
+    }
+
+    private void UpdateInventory(GameData data)
+    {
+        var root = GameObject;
+        int[] counts = { data.ItemQuickReload, data.ItemGrenade, data.ItemBoost, data.ItemFlare };
+        for (int i = 0; i < EquipmentNames.Length; i++)
+        {
+            var item = ObjectFunc.GetObjectAtPath(root, EquipmentPath + EquipmentNames[i]);
+            ScreenColor.SetColor(item, counts[i] < 1 ? ScreenColor.Red : Color.White);
+            var value = ObjectFunc.GetComponentAtPath<Text>(item, "Value");
+            if (value != null) value.text = "x" + counts[i].ToString(Inv);
+        }
+        int[] levels = { data.UpgradeWeapon, data.UpgradeGrenade, data.UpgradeHP };
+        for (int i = 0; i < UpgradeNames.Length; i++)
+        {
+            var level = ObjectFunc.GetComponentAtPath<Text>(root, UpgradePath + UpgradeNames[i] + "/Level");
+            if (level != null) level.text = levels[i].ToString(Inv);
+        }
+    }
+
+    // ---- buttons
 
     private static void Open(GamePageID page) => GamePage.Instance?.ChangePage(page);
 
+    private static void OpenWeaponUpgrade(int tab, int weapon)
+    {
+        Open(GamePageID.WeaponUpgrade);
+        UIWeaponUpgrade.SelectTab(tab, weapon);
+    }
+
     public void OnEnergy() => Open(GamePageID.EnergyPopup);
 
-    public void OnCoin() => Open(GamePageID.Store);
+    public void OnCoin()
+    {
+        Open(GamePageID.Store);
+        UIStore.SelectTab(UIStore.CoinTab);
+    }
 
     public void OnGold() => Open(GamePageID.Store);
 
@@ -78,9 +252,9 @@ public sealed class UILobby : Component
 
     public void OnAchievement() => Open(GamePageID.Achievement);
 
-    public void OnAchievements() => Client.Instance?.ShowAchievements();
+    public void OnAchievements() => Client?.ShowAchievements();
 
-    public void OnLeaderboard() => Client.Instance?.ShowLeaderboard();
+    public void OnLeaderboard() => Client?.ShowLeaderboard();
 
     public void OnMoreGames() => Open(GamePageID.MoreGamePopup);
 
@@ -88,5 +262,85 @@ public sealed class UILobby : Component
 
     public void OnWorldMap() => Open(GamePageID.WorldMap);
 
-    public void OnWeaponUpgrade() => Open(GamePageID.WeaponUpgrade);
+    /// <summary>The seven-day login calendar, to see which day comes next.</summary>
+    public void OnDailyReward() => UITodayReward.Show();
+
+    public void OnWeaponMain() => OpenWeaponUpgrade(WeaponTab, Client?.GetSelectWeaponID(true) ?? 0);
+
+    public void OnWeaponSub() => OpenWeaponUpgrade(WeaponTab, Client?.GetSelectWeaponID(false) ?? 0);
+
+    public void OnWeaponEquipment() => OpenWeaponUpgrade(EquipmentTab, 0);
+
+    public void OnWeaponUpgrade() => OpenWeaponUpgrade(UpgradeTab, 0);
+
+    public void OnTrial()
+    {
+        if (Client is not { } client) return;
+        var data = client.GameData;
+        if (data.TrialWeapon <= 0)
+        {
+            if (LoadStage) return;
+            LoadStage = true;
+            UIFramework.Sound("Start");
+            client.LoadTrial();
+            return;
+        }
+        // Tried already: the weapon page, where the trial weapon sells at the discount.
+        if (data.TrialWeaponID != 0) OpenWeaponUpgrade(WeaponTab, data.TrialWeaponID);
+    }
+
+    public void OnBonus()
+    {
+        if (Client is not { } client) return;
+        if (client.GameData.BonusStageCount < GameValue.BonusStageCount)
+        {
+            client.Hooks.ShowMessageBox?.Invoke(GameUtil.GetString(511), false, null);
+            return;
+        }
+        if (LoadStage) return;
+        LoadStage = true;
+        UIFramework.Sound("Start");
+        client.LoadBonus();
+    }
+
+    /// <summary>A button named after a stage record starts that record directly.</summary>
+    public void OnStage(GameObject obj)
+    {
+        if (obj == null || Client is not { } client) return;
+        if (!int.TryParse(obj.Name, NumberStyles.Integer, Inv, out int id)) return;
+        client.LoadStage(Tables.Instance.TableStage.Get(id));
+    }
+
+    // ---- developer buttons
+
+    public void OnClearGameData()
+    {
+        if (Client is not { Dev: true } client) return;
+        client.ClearGameData();
+        UpdateUI(false);
+    }
+
+    public void OnClearSettings()
+    {
+        if (Client is not { Dev: true } client) return;
+        client.OnClearSettings();
+    }
+
+    public void OnUserLevelUp1() => LevelUp(1);
+
+    public void OnUserLevelUp10() => LevelUp(10);
+
+    private void LevelUp(int count)
+    {
+        if (Client is not { Dev: true } client) return;
+        client.UserLevelUp(count);
+        UpdateUI(false);
+    }
+
+    public void OnClearBonus()
+    {
+        if (Client is not { Dev: true } client) return;
+        client.GameData.BonusStageCount = GameValue.BonusStageCount;
+        UpdateUI(false);
+    }
 }
