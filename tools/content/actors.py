@@ -125,11 +125,12 @@ def write_zombies():
             weapon=dict(AttackRange=1.9, MeleeAttackSize=0.5),
             header="Crawler: drags itself along the ground, a low target.")
     variant("Zombie05", dict(skin="#9dbb6a", shirt="#56613a", pants="#3a3a2a", eyes="#c8ff00",
-                             head_extra=[obj("Mouth", pos=[0, 0.1, 0.16], rot=[6, 0, 0])],
+                             # The spit leaves from a point that the body's sway does not tilt.
+                             root_extra=[obj("SpitPoint", pos=[0, 1.58, 0.3], rot=[7, 0, 0])],
                              body_extra=[part("Throat", "Sphere", [0, 0.58, 0.1], [0.22, 0.18, 0.2], "#b8ff40", emission="#3a6a00"),
                                          part("Sac", "Sphere", [0.05, 0.4, -0.17], [0.36, 0.42, 0.26], "#7fa040", emission="#1a2a00")]),
             growl="Growl_02",
-            weapon=dict(AttackType="Shoot", AttackRange=8, AttackPoint="Body/Head/Mouth", ActionAttack=Z + "Spit",
+            weapon=dict(AttackType="Shoot", AttackRange=8, AttackPoint="SpitPoint", ActionAttack=Z + "Spit", ShotEffect="Effect/AcidSplash",
                         Bullet="Effect/AcidBall", BulletSpeed=14, BulletCollisionType="Sphere", BulletCollisionRange=0.3,
                         HitEffect="Effect/AcidSplash", WallEffect="Effect/AcidSplash", ShotSpreadMin=0, ShotSpreadMax=0.02),
             header="Spitter: a glowing acid sac on its back; spits from eight metres.")
@@ -189,11 +190,11 @@ def write_bosses():
     for name, actor_name, look, scale, weapons, brain, header in (
         ("Boss01", "Butcher", butcher, 2.1, [
             boss_weapon("Shockwave", [0, 0.25, 0.8], [0, 0, 0], ActionAttack=B + "Swing", AttackType="Shoot", AttackRange=40,
-                        AttackPoint="Butcher/Weapons/Shockwave", Bullet="Effect/Shockwave", BulletSpeed=9,
+                        AttackPoint="Butcher/Weapons/Shockwave", Bullet="Effect/Shockwave", ShotEffect="Effect/WallHit", BulletSpeed=9,
                         BulletCollisionType="Sphere", BulletCollisionRange=0.5, HitEffect="Effect/Blood", WallEffect="Effect/WallHit",
                         ShotSpreadMin=0, ShotSpreadMax=0, AimUI=False),
             boss_weapon("Throw", [0.4, 1.55, 0.5], [14, 0, 0], ActionAttack=B + "Throw", AttackType="Shoot", AttackRange=40,
-                        AttackPoint="Butcher/Weapons/Throw", Bullet="Effect/Cleaver", BulletSpeed=16,
+                        AttackPoint="Butcher/Weapons/Throw", Bullet="Effect/Cleaver", ShotEffect="Effect/WallHit", BulletSpeed=16,
                         BulletCollisionType="Sphere", BulletCollisionRange=0.35, HitEffect="Effect/Blood", WallEffect="Effect/WallHit",
                         ShotCount=2, ShotSpreadMin=0.04, ShotSpreadMax=0.04, AimUI=False),
             boss_weapon("Roar", [0, 1.6, 0.3], [0, 0, 0], ActionAttack=B + "Roar", AttackType="Melee", AttackRange=0,
@@ -203,11 +204,11 @@ def write_bosses():
          "hurls cleavers; roars invulnerable when hurt fast, and fights harder below half health."),
         ("Boss02", "Abomination", abom, 2.3, [
             boss_weapon("Vomit", [0, 1.3, 0.6], [10, 0, 0], ActionAttack=B + "Throw", AttackType="Shoot", AttackRange=40,
-                        AttackPoint="Abomination/Weapons/Vomit", Bullet="Effect/AcidBall", BulletSpeed=13,
+                        AttackPoint="Abomination/Weapons/Vomit", Bullet="Effect/AcidBall", ShotEffect="Effect/GasBurst", BulletSpeed=13,
                         BulletCollisionType="Sphere", BulletCollisionRange=0.35, HitEffect="Effect/AcidSplash",
                         WallEffect="Effect/AcidSplash", ShotCount=5, ShotSpreadMin=0.12, ShotSpreadMax=0.12, AimUI=False),
             boss_weapon("Slam", [0, 0.25, 0.9], [0, 0, 0], ActionAttack=B + "Swing", AttackType="Shoot", AttackRange=40,
-                        AttackPoint="Abomination/Weapons/Slam", Bullet="Effect/Shockwave", BulletSpeed=8,
+                        AttackPoint="Abomination/Weapons/Slam", Bullet="Effect/Shockwave", ShotEffect="Effect/WallHit", BulletSpeed=8,
                         BulletCollisionType="Sphere", BulletCollisionRange=0.6, BulletHitType="DirectAndExplosion",
                         BulletExplosionRange=2, HitEffect="Effect/Blood", WallEffect="Effect/GasBurst", ShotSpreadMin=0, ShotSpreadMax=0, AimUI=False),
             boss_weapon("Roar", [0, 1.6, 0.3], [0, 0, 0], ActionAttack=B + "Roar", AttackType="Melee", AttackRange=0,

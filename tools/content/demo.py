@@ -46,9 +46,9 @@ def write_all():
     ])
     objects = [
         obj("Demo", comps=[game("ActorDemoDirector", Template="Actor/Zombie01", Spawn="Spawn", Goal="Goal",
-                                Dummy="Dummy")],
+                                Dummy="Dummy", ZombieMove=1.8)],
             children=[
-                obj("Camera", tag="MainCamera", pos=[-1.5, 8.5, -11.5], rot=[36, 8, 0],
+                obj("Camera", tag="MainCamera", pos=[-0.5, 6.0, -9.0], rot=[30, 4, 0],
                     comps=[comp("Camera", FieldOfView=55, BackgroundColor="#1a2028"), comp("AudioListener")]),
                 obj("Sun", rot=[50, -35, 0], comps=[comp("Light", Color="#fff0dc", Intensity=1.0),
                                                     comp("SceneLighting", AmbientColor="#3a4048", Fog=True, FogColor="#1a2028", FogDensity=0.02)]),

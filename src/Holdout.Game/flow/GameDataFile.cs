@@ -1,3 +1,4 @@
+using Holdout.Engine;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
@@ -93,6 +94,9 @@ public static class GameDataFile
         foreach (var member in e.EnumerateObject())
         {
             if (!fields.TryGetValue(member.Name, out var f)) continue;
+            // A null number or text (hand-edited files) keeps the record default: game code reads
+            // holders without checking them, while null lists and sub-records are repaired after loading.
+            if (member.Value.ValueKind == JsonValueKind.Null && IsHolder(f.FieldType)) continue;
             f.SetValue(record, ReadValue(member.Value, f.FieldType, member.Name));
         }
         return record;
@@ -128,6 +132,8 @@ public static class GameDataFile
         return ReadObject(e, type);
     }
 
+    private static bool IsHolder(Type t) => t == typeof(IntEnc) || t == typeof(LongEnc) || t == typeof(StrEnc);
+
     private static JsonElement HolderValue(JsonElement e, string name)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("Value", out var v))
@@ -139,22 +145,62 @@ public static class GameDataFile
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    /// <summary>Reads Game.dat; null when it is missing, empty, wrongly enciphered or malformed (logged).</summary>
+    /// <summary>
+    /// Reads Game.dat; null when it is missing, empty, wrongly enciphered or malformed (one error
+    /// line). An unreadable file is copied aside first ("Game.dat.TIME.bad"): the next save
+    /// replaces Game.dat, and the copy is what is left for recovering the progress by hand.
+    /// </summary>
     public static GameData? Load(string path, string key)
     {
-        if (!File.Exists(path)) return null;
-        try
+        if (Directory.Exists(path))
         {
-            var text = File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF');
-            var json = Crypto.DesDecrypt(text, key);
-            if (string.IsNullOrEmpty(json)) return null;
-            return FromJson<GameData>(json);
+            Logger.Error($"Game.dat could not be read: {path} is a folder; a new game starts and cannot be saved there");
+            return null;
         }
+        if (!File.Exists(path)) return null;
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF'); }
         catch (Exception e)
         {
             Logger.Error($"Game.dat could not be read: {e.Message}");
             return null;
         }
+        string problem;
+        try
+        {
+            if (Crypto.TryDesDecrypt(text, key, out var json, out var cipherError))
+            {
+                if (json.Length > 0) return FromJson<GameData>(json);
+                problem = "it holds no record";
+            }
+            else problem = text.Trim().Length == 0 ? "the file is empty" : $"it does not decipher with the save key ({cipherError})";
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+        var kept = text.Trim().Length > 0 ? KeepAside(path) : null;
+        Logger.Error($"Game.dat could not be read: {Table.OneLine(problem)}; a new game starts" +
+            (kept != null ? $", the unreadable file is kept as {Path.GetFileName(kept)}" : ""));
+        return null;
+    }
+
+    /// <summary>Copies an unreadable save beside itself under a name no save uses; null when that fails too.</summary>
+    private static string? KeepAside(string path)
+    {
+        try
+        {
+            var stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            for (int n = 0; n < 100; n++)
+            {
+                var target = $"{path}.{stamp}{(n == 0 ? "" : "-" + n)}.bad";
+                if (File.Exists(target)) continue;
+                File.Copy(path, target);
+                return target;
+            }
+        }
+        catch (Exception) { }
+        return null;
     }
 
     /// <summary>

@@ -28,13 +28,15 @@ public static class SettingsFile
     /// <summary>The saved settings, or null when there is no file or it cannot be read (logged).</summary>
     public static Settings? Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Logger.Error($"Settings.dat could not be read: {path} is a folder; the default settings are used");
+            return null;
+        }
         if (!File.Exists(path)) return null;
         try
         {
-            var s = FromJson(File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF'));
-            s.Layouts ??= new List<Settings.Layout>();
-            s.Layouts.RemoveAll(l => l == null);
-            return s;
+            return Sanitize(FromJson(File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF')));
         }
         catch (Exception e)
         {
@@ -42,6 +44,26 @@ public static class SettingsFile
             return null;
         }
     }
+
+    /// <summary>
+    /// Brings a parsed record into the range the screens produce: sliders 0..20, no null layouts,
+    /// no layout with a coordinate beyond float range (it could neither be drawn nor written back,
+    /// so every later save would fail); such a control keeps its default place.
+    /// </summary>
+    private static Settings Sanitize(Settings s)
+    {
+        s.Volume = Math.Clamp(s.Volume, SliderMin, SliderMax);
+        s.Sensitivity = Math.Clamp(s.Sensitivity, SliderMin, SliderMax);
+        s.Layouts ??= new List<Settings.Layout>();
+        s.Layouts.RemoveAll(l => l == null || !Finite(l.AnchorMin) || !Finite(l.AnchorMax) || !Finite(l.Position) || !Finite(l.Size));
+        foreach (var l in s.Layouts) l.Name ??= "";
+        return s;
+    }
+
+    public const int SliderMin = 0;
+    public const int SliderMax = 20;
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Writes the settings through a temporary file, so a crash never leaves half a file.</summary>
     public static bool Save(string path, Settings s)

@@ -96,18 +96,32 @@ public static class Crypto
     /// <summary>Reverses <see cref="DesEncrypt"/>; a failure is logged and gives the empty text.</summary>
     public static string DesDecrypt(string? data, string? key8)
     {
+        if (TryDesDecrypt(data, key8, out var text, out var error)) return text;
+        EngineLog.Error(error!);
+        return "";
+    }
+
+    /// <summary>
+    /// <see cref="DesDecrypt"/> without the log line, for callers that report the failure
+    /// themselves together with the file it came from.
+    /// </summary>
+    public static bool TryDesDecrypt(string? data, string? key8, out string text, out string? error)
+    {
         try
         {
             var key = DesKey(key8);
             var cipher = Convert.FromBase64String(data ?? "");
             using var des = DES.Create();
             des.Key = key;
-            return Encoding.UTF8.GetString(des.DecryptCbc(cipher, key, PaddingMode.PKCS7));
+            text = Encoding.UTF8.GetString(des.DecryptCbc(cipher, key, PaddingMode.PKCS7));
+            error = null;
+            return true;
         }
         catch (Exception e)
         {
-            EngineLog.Error($"{e.GetType().Name}: {e.Message}");
-            return "";
+            text = "";
+            error = $"{e.GetType().Name}: {e.Message}";
+            return false;
         }
     }
 

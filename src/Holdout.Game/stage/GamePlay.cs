@@ -181,6 +181,11 @@ public partial class GamePlay : Component, IStageView
 
     private void StartBoss()
     {
+        // A map keeps its boss asleep under an inactive object; only a boss stage wakes it.
+        if (IsBossStage)
+            foreach (var sleeping in GameObject.World!.FindObjectsOfType<Boss>(true))
+                for (var t = sleeping.Transform; t != null; t = t.Parent)
+                    if (!t.GameObject.ActiveSelf) t.GameObject.SetActive(true);
         foreach (var marker in GameObject.World!.FindObjectsOfType<Boss>())
         {
             if (!marker.GameObject.ActiveInHierarchy) continue;

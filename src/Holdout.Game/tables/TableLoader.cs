@@ -45,7 +45,12 @@ public static class TableLoader
         {
             string? text = loadText(PathPrefix + name);
             if (text == null) return;
-            if (tableKey != null) text = Crypto.DesDecrypt(text, tableKey);
+            if (tableKey != null && !Crypto.TryDesDecrypt(text, tableKey, out text, out var cipherError))
+            {
+                // One line that names the asset; the table gets nothing from it.
+                Logger.Error($"Table/{name}: cannot decipher: {cipherError}");
+                return;
+            }
             table.Load(text);
         }
         catch (Exception e)

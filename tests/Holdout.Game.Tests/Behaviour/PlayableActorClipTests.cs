@@ -38,9 +38,8 @@ public sealed class PlayableActorClipTests : IDisposable
 
     private static TimelineAsset Timeline(float duration, params (float start, float length, PlayableActor b)[] clips)
     {
-        var track = new TimelineTrack { Name = "Actor", Kind = TimelineTrackKind.Custom };
-        foreach (var (start, length, b) in clips)
-            track.Clips.Add(new TimelineClip { Start = start, Duration = length, Data = new PlayableActorClip { Template = b } });
+        var track = PlayableActorTrack.Create();
+        foreach (var (start, length, b) in clips) PlayableActorTrack.AddClip(track, start, length, b);
         var t = new TimelineAsset { Name = "test", Duration = duration };
         t.Tracks.Add(track);
         return t;

@@ -15,7 +15,7 @@ public sealed class ScreenAssetTests : IDisposable
         { "UI/GameOver", typeof(UIGameOver) }, { "UI/PausePopup", typeof(UIPausePopup) }, { "UI/WorldMap", typeof(UIWorldMap) },
         { "UI/RewardPopup", typeof(UIRewardPopup) }, { "UI/LevelupPopup", typeof(UILevelupPopup) }, { "UI/TodayReward", typeof(UITodayReward) },
         { "UI/Achievement", typeof(UIAchievement) }, { "UI/ADWatch", typeof(UIADWatch) }, { "UI/EnergyPopup", typeof(UIEnergyPopup) },
-        { "UI/Store", typeof(UIStore) },
+        { "UI/Store", typeof(UIStore) }, { "UI/StageName", typeof(UIStageName) },
     };
 
     [Theory]

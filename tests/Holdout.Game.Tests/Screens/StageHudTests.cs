@@ -203,4 +203,31 @@ public sealed class StageHudTests : IDisposable
         Assert.False(UIPanels.PauseMenu.IsShow());
         Assert.True(UIPanels.Stage.IsShow());
     }
+
+    [Fact]
+    public void A_health_plate_follows_its_actor_with_a_trailing_shadow()
+    {
+        var hud = Hud();
+        var template = Holdout.Engine.Assets.AssetDatabase.Current.Load<GameObject>("UI/StageName")!;
+        var plate = GameObject.Instantiate(template, At(hud, "WorldPos").Transform).GetComponent<UIStageName>()!;
+        var zombie = new GameObject("Zombie").AddComponent<Actor>();
+        zombie.IsEnemy = true;
+        zombie.Status.HP = 200f;
+        zombie.HP = 200f;
+        plate.Stage = hud.GetComponent<UIStage>();
+        plate.Target = zombie;
+        _fx.Step();
+        var fill = At(plate.GameObject, "HP/Fill").GetComponent<Image>()!;
+        var shadow = At(plate.GameObject, "HP/Shadow").GetComponent<Image>()!;
+        Assert.True(Shown(plate.GameObject, "HP"));
+        Assert.Equal((plate.ColorEnemy.R, plate.ColorEnemy.G), (fill.Color.R, fill.Color.G));
+        Assert.Equal(1f, fill.FillAmount, 3);
+        zombie.HP = 100f;
+        _fx.Step();
+        Assert.Equal(0.5f, fill.FillAmount, 3);
+        Assert.Equal("100", TextAt(plate.GameObject, "HP/Text"));
+        Assert.InRange(shadow.FillAmount, 0.98f, 0.995f);
+        _fx.Step(60);
+        Assert.Equal(0.5f, shadow.FillAmount, 3);
+    }
 }

@@ -166,6 +166,28 @@ public sealed class ScrollViewTests : IDisposable
         Assert.False(s.DoBounce);
     }
 
+    [Theory]
+    [InlineData(UIScrollRect.ContentType.One, -100f, 0f)]     // springing back from past the edge
+    [InlineData(UIScrollRect.ContentType.List, 150f, 100f)]   // snapping to an item
+    public void A_tap_during_the_settling_does_not_leave_the_view_unsettled(UIScrollRect.ContentType type, float dragY, float restY)
+    {
+        var s = View(type, new Vector2(400, type == UIScrollRect.ContentType.One ? 1000 : 100), items: type == UIScrollRect.ContentType.List ? 10 : 0,
+            horizontal: false);
+        s.BounceAccel = 1f;   // slow, so the tap lands half way
+        var p = Centre;
+        _ui.Down(p);
+        _ui.Move(p + new Vector2(0, Math.Sign(dragY) * 8));
+        _ui.Move(p + new Vector2(0, Math.Sign(dragY) * 8 + dragY));
+        _ui.Host.RunSeconds(0.6f);
+        _ui.Up(p + new Vector2(0, Math.Sign(dragY) * 8 + dragY));
+        _ui.Host.RunSeconds(0.3f);
+        float halfWay = ContentPos(s).Y;
+        Assert.True(Math.Abs(halfWay - restY) > 5f, $"already settled at {halfWay}");
+        _ui.Click(s.GameObject);
+        _ui.Host.RunSeconds(8f);
+        Assert.InRange(ContentPos(s).Y, restY - 0.2f, restY + 0.2f);
+    }
+
     [Fact]
     public void A_content_as_wide_as_the_view_springs_back_to_zero_sideways()
     {

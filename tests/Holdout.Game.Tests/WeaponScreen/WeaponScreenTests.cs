@@ -165,6 +165,7 @@ public sealed class WeaponScreenTests : IDisposable
     public void Upgrading_a_weapon_raises_its_level_and_spends_the_price(int upgrade, int coin, int upgradeAfter, int coinAfter, string? box)
     {
         var w = Own(1005, upgrade);
+        _f.Data.Tutorials.Add((int)TutorialStep.WeaponUpgradeStart);   // past the free tutorial upgrade
         _f.Data.Coin = coin;
         _f.Open(weapon: 1005);
         Assert.Equal((800 + 400 * upgrade).ToString(), _f.Text(UIWeaponUpgrade.UpgradePricePath));
@@ -203,6 +204,20 @@ public sealed class WeaponScreenTests : IDisposable
         _f.Screen.OnWeaponUpgrade();
         Assert.Equal(1, (int)w.Upgrade);
         Assert.Equal(new[] { "YesNo Not Enough" }, _f.AllBoxes().ToArray());
+    }
+
+    [Theory]
+    [InlineData(false, false, "300")]   // the owned pistol at its normal price
+    [InlineData(true, true, "Free")]
+    public void Opening_on_the_weapon_tab_starts_the_upgrade_tutorial_only_with_the_tutorial_rifle(bool ownRifle, bool started, string price)
+    {
+        if (ownRifle) Own(1005);
+        _f.Open(weapon: 1002);
+        Assert.Equal(started, _f.Data.Tutorials.Exists(t => t.Value == (int)TutorialStep.WeaponUpgradeStart));
+        Assert.Equal(started ? TutorialStep.WeaponUpgradeStart : TutorialStep.None, Singleton<GameTutorial>.Instance.CurStep);
+        // The tutorial picks its rifle on the screen.
+        Assert.Equal(started ? 1005 : 1002, _f.Screen.SelectWeaponID);
+        Assert.Equal(price, _f.Text(UIWeaponUpgrade.UpgradePricePath));
     }
 
     [Theory]
@@ -305,6 +320,19 @@ public sealed class WeaponScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_weapon_without_a_model_asset_is_previewed_with_a_stand_in()
+    {
+        var t = Singleton<Game.Tables>.Instance;
+        t.TableItem.Load("""[{"ID":1900,"Type":"Weapon","Model":"Shotgun99"}]""");
+        t.TableItemValue.Load("""[{"ID":990001,"Item":1900,"Type":"Slot","Value":"Main"},{"ID":990002,"Item":1900,"Type":"Grade","Value":"SSS"}]""");
+        _f.Open(weapon: 1900);
+        var model = _f.Screen.WeaponRenderObject!;
+        Assert.StartsWith("StandIn", model.Name);
+        Assert.Contains(model.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "Pump");
+        Assert.All(model.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(15, r.GameObject.Layer));
+    }
+
+    [Fact]
     public void The_preview_shows_a_model_of_the_selected_weapon_on_its_own_layer_and_turns_it()
     {
         _f.Open(weapon: 1005);
@@ -328,5 +356,33 @@ public sealed class WeaponScreenTests : IDisposable
         UIPanels.WeaponUpgrade.Show(false);
         Assert.False(cam.Enabled);
         Assert.Null(cam.TargetTexture);
+    }
+}
+
+public sealed class WeaponScreenTextTests : IDisposable
+{
+    private readonly WeaponScreenFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Every_text_the_screen_shows_exists_in_all_fifteen_languages()
+    {
+        var template = AssetDatabase.Current.Load<GameObject>("UI/WeaponUpgrade")!;
+        var ids = template.GetComponentsInChildren<UIString>(true).Select(s => s.StrID).ToHashSet();
+        // Texts the screen writes itself: message boxes, "Free", level and chapter formats, "Locked".
+        ids.UnionWith(new[] { 501, 2065, 2123, 2041, 2013, 2075 });
+        foreach (var item in Singleton<Game.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon"))
+        {
+            ids.Add(item.NameIdx);
+            int hint = GameUtil.GetItemValueInt(item.ID, "UnlockString");
+            if (hint != 0) ids.Add(hint);
+        }
+        var missing = new List<string>();
+        foreach (int id in ids.OrderBy(i => i))
+            foreach (int lang in LanguageCodes.Shipped)
+                if (string.IsNullOrWhiteSpace(GameUtil.GetStringTable(id, lang))) missing.Add($"{id} ({LanguageCodes.ToShortCode(lang)})");
+        Assert.True(missing.Count == 0, "texts without a translation: " + string.Join(", ", missing));
+        Assert.Equal(15, LanguageCodes.Shipped.Length);
     }
 }

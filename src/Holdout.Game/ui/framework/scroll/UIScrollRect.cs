@@ -69,6 +69,8 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
     [NonSerializedField] public RectTransform? SelectItem;
 
     private bool _started;
+    // A touch stopped the motion; if it ends without a drag the view settles again by itself.
+    private bool _touched;
 
     public override void Start() => Init();
 
@@ -203,6 +205,7 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
     {
         StopMotion();
         DragCheckMove = Vector2.Zero;
+        _touched = true;
     }
 
     private void StopMotion()
@@ -237,6 +240,8 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
             if (span > 0f) velocity = (eventData.Position - new Vector2(oldest.X, oldest.Y)) / span * ScaleRatio;
         }
         DragPos.Clear();
+        _touched = false;
+        if (ParentScrollRect != null) ParentScrollRect._touched = false;
         ApplyEndDrag(velocity);
         ParentScrollRect?.ApplyEndDrag(velocity);
     }
@@ -377,6 +382,11 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
     {
         if (!_started || Viewport == null || Content == null) return;
         float dt = Time.DeltaTime;
+        if (_touched && !Held())
+        {
+            _touched = false;
+            Resettle();
+        }
         switch (Type)
         {
             case ContentType.List: UpdateList(dt); BounceStep(dt); break;
@@ -395,6 +405,43 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
                 break;
         }
         FollowStep(dt);
+    }
+
+    /// <summary>True while a press that began on this view (or a view inside it) is held.</summary>
+    private bool Held()
+    {
+        var es = EventSystem.Current;
+        if (es == null) return false;
+        foreach (var button in new[] { MouseButton.Left, MouseButton.Right, MouseButton.Middle })
+            if (es.GetPointer(button).PointerDrag is { } drag && !drag.IsDestroyed && drag.Transform.IsChildOf(Transform)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A tap (a touch without a drag) stopped a spring-back or a snap half way: go on to where the
+    /// view rests, so it never stays past its edge or between items.
+    /// </summary>
+    private void Resettle()
+    {
+        if (DoAccel || DoBounce) return;
+        switch (Type)
+        {
+            case ContentType.One:
+                if (Effect != SideEffect.Bounce) return;
+                var (min, max) = ContentRange();
+                if (TargetPos.X < min.X || TargetPos.X > max.X || TargetPos.Y < min.Y || TargetPos.Y > max.Y) DoBounce = true;
+                break;
+            case ContentType.List:
+            case ContentType.Page:
+                var item = Type == ContentType.Page && SelectItem != null && SelectItem.Parent == Content ? SelectItem : FindItemCenterPos();
+                if (item == null) return;
+                if (Type == ContentType.List) Select(item);
+                var p = CenterPos(item);
+                if (Vector2.Distance(p, TargetPos) < 0.1f) return;
+                BounceTargetPos = p;
+                DoBounce = true;
+                break;
+        }
     }
 
     private void UpdateList(float dt)

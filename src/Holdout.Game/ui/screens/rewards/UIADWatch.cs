@@ -13,8 +13,9 @@ public sealed class UIADWatch : Component
     public const string WatchPath = "Box/Watch";
     public const string ShowTimePath = "ShowTime";
     public const string ShowTimeValuePath = "ShowTime/Value";
+    public const string WatchedPath = "Box/Watched";
 
-    public static readonly string[] BindPaths = { StepPath, WatchPath, ShowTimePath, ShowTimeValuePath };
+    public static readonly string[] BindPaths = { StepPath, WatchPath, ShowTimePath, ShowTimeValuePath, WatchedPath };
 
     /// <summary>Progress of the step bar per watched advertisement (four gaps between five steps).</summary>
     public const float StepFraction = 0.25f;
@@ -46,6 +47,8 @@ public sealed class UIADWatch : Component
         _watch?.SetEnable(watched < GameValue.ADWatchMax);
         UpdateTime();
         var inv = CultureInfo.InvariantCulture;
+        var count = ObjectFunc.GetComponentAtPath<Text>(GameObject, WatchedPath);
+        if (count != null) count.text = string.Format(inv, GameUtil.GetString(2124, "Watched today: {0}/{1}"), watched, GameValue.ADWatchMax);
         foreach (var li in ObjectFunc.GetComponentsBelow<UIListItem>(ObjectFunc.GetObjectAtPath(GameObject, StepPath)))
         {
             string id = li.ID.ToString(inv);

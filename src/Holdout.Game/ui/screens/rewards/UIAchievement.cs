@@ -50,7 +50,11 @@ public sealed class UIAchievement : Component
 
     public override void Update()
     {
-        if (_time != null && Client.Instance is { } client) _time.text = client.GetDailyTimeText();
+        if (_time == null || Client.Instance is not { } client) return;
+        string text = client.GetDailyTimeText();
+        _time.text = text;
+        // The countdown box (caption and clock) only shows while there is a time to count down.
+        _time.Transform.Parent?.GameObject.SetActive(text.Length > 0);
     }
 
     public void UpdateUI()

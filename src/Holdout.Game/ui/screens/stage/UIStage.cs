@@ -251,7 +251,8 @@ public sealed class UIStage : Component
         Flare?.SetActive(gp.ChapterNum >= 5 && gp.StageMode != StageMode.Bonus);
         int flares = gp.GetFlareCount();
         if (FlareValue != null) FlareValue.text = flares.ToString(Inv);
-        if (FlareIcon != null) FlareIcon.Color = flares < 1 ? ScreenColor.Red : Color.White;
+        // The icon is drawn by its children too; the whole silhouette turns red when none are left.
+        if (FlareIcon != null) ScreenColor.SetColor(FlareIcon.GameObject, flares < 1 ? ScreenColor.Red : Color.White);
         if (FlareTimer != null) FlareTimer.FillAmount = gp.GetFlareTime();
         ScreenColor.SetColor(Boost, gp.BoostCount < 1 ? ScreenColor.Red : Color.White);
         if (BoostValue != null) BoostValue.text = gp.BoostCount.ToString(Inv);

@@ -22,7 +22,7 @@ public sealed class UIStageName : Component
     public Color ColorMy = new(0.36f, 0.75f, 0.42f);
     public Color ColorFriend = new(0.36f, 0.6f, 0.92f);
     public Color ColorEnemy = new(0.85f, 0.27f, 0.23f);
-    [NonSerializedField] public IHealthPlateTarget? Target;
+    public Actor? Target;
 
     private GameObject? _hp;
     private Text? _text;
@@ -42,7 +42,7 @@ public sealed class UIStageName : Component
 
     public override void LateUpdate()
     {
-        if (Stage == null || Target == null || _hp == null || _fill == null || _shadow == null || _text == null) return;
+        if (Stage == null || Target == null || Target.IsDestroyed || _hp == null || _fill == null || _shadow == null || _text == null) return;
         _hp.SetActive(true);
         float hp = Target.HPGuage;
         _fill.FillAmount = hp;

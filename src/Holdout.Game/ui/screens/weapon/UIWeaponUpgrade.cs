@@ -195,6 +195,8 @@ public sealed class UIWeaponUpgrade : Component
         _started = true;
         Redraw(false);
         ScrollToSelected();
+        // The page opens on a tab: that counts as selecting it.
+        if (_tabs != null) OnTab(_tabs.Value);
     }
 
     private void OnGameEvent(GameEvent.Event e)
@@ -219,7 +221,8 @@ public sealed class UIWeaponUpgrade : Component
     {
         if (Client == null) return;
         var before = Tutorial.GetCurStep();
-        if (i == 1) Client.StartTutorialWeaponUpgrade();
+        // The free upgrade is for the tutorial rifle: the one-time step waits until the player has it.
+        if (i == 1 && Client.HavWeapon(GameValue.TutorialWeaponID)) Client.StartTutorialWeaponUpgrade();
         else if (i == 3) Client.StartTutorialHPUpgrade();
         // A tutorial step that just began makes an upgrade free: the prices say so at once.
         if (_started && Tutorial.GetCurStep() != before) Redraw(false);
@@ -283,7 +286,8 @@ public sealed class UIWeaponUpgrade : Component
         irt.AnchoredPosition = Vector2.Zero;
         var size = irt.SizeDelta;
         var room = box.Rect.Size;
-        float scale = size.X > 0 && size.Y > 0 ? Math.Min(room.X / size.X, room.Y / size.Y) * 1.1f : 1f;
+        // Weapon icons are side views, far wider than high: fit the width, let the empty top and bottom overhang.
+        float scale = size.X > 0 && size.Y > 0 ? Math.Min(room.X / size.X * 1.05f, room.Y / size.Y * 1.6f) : 1f;
         irt.LocalScale = new Vector3(scale, scale, 1f);
     }
 

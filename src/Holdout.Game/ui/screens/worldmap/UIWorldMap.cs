@@ -193,7 +193,11 @@ public sealed class UIWorldMap : Component
             if (value != null) value.text = reward.RewardValue.ToString(Inv);
         }
         foreach (var kind in new[] { "Weapon", "Unlock" })
+        {
             ItemIcon.SetIcon(ObjectFunc.GetComponentAtPath<Image>(GameObject, ChapterRewardPath + kind + "/Icon"), reward.RewardValue);
+            var name = ObjectFunc.GetComponentAtPath<Text>(GameObject, ChapterRewardPath + kind + "/Name");
+            if (name != null) name.text = GameUtil.GetItemNameString(reward.RewardValue);
+        }
         _take?.SetActive(data?.ChapterRewards.Exists(c => c == n) ?? false);
     }
 

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Holdout.Desktop.Tests.WeaponScreen;
+
+/// <summary>
+/// The weapon screen in the real game: opened from the lobby, the list dragged and a weapon picked
+/// through the input path, then each tab, in a window.
+/// </summary>
+[Collection("Window")]
+public class WeaponScreenWindowTests
+{
+    private readonly VirtualDisplay _display;
+
+    public WeaponScreenWindowTests(VirtualDisplay display) => _display = display;
+
+    private static void Run(string script, string dataDir)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
+        Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
+        var scriptFile = Path.Combine(Path.GetTempPath(), $"holdout-weapon-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(scriptFile, script);
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { exe, "--script", scriptFile, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(true);
+                Assert.Fail("the game did not exit within two minutes");
+            }
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        }
+        finally { File.Delete(scriptFile); }
+    }
+
+    private static bool Near((int r, int g, int b) c, (int r, int g, int b) want, int tolerance) =>
+        Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;
+
+    private static int Count(PngProbe png, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+                if (test(png[x, y])) n++;
+        return n;
+    }
+
+    private static readonly (int, int, int) Amber = (0xF2, 0xA3, 0x3A);
+    private static readonly (int, int, int) PreviewBackground = (0x3A, 0x46, 0x54);
+    private static readonly (int, int, int) BarWhite = (0xE6, 0xEB, 0xF0);
+
+    [SkippableFact]
+    public void The_weapon_screen_shows_the_list_the_turning_model_the_stats_and_every_tab()
+    {
+        _display.RequireDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), "holdout-weapon-window-" + Guid.NewGuid().ToString("N"));
+        var locked = TestOutput.File("weapon-locked.png");
+        var owned = TestOutput.File("weapon-owned.png");
+        var owned2 = TestOutput.File("weapon-owned-later.png");
+        var equipment = TestOutput.File("weapon-equipment.png");
+        var upgrades = TestOutput.File("weapon-upgrades.png");
+        // The intro is skipped, the lobby's weapon button opens the screen on the rifle; a drag brings
+        // the top of the list into view and the pistol (owned) is picked.
+        Run($"""
+            3.2 key Escape
+            5.0 click 120 668
+            6.6 screenshot {locked}
+            6.8 drag 200 300 200 700 0.4
+            8.0 click 200 274
+            9.2 screenshot {owned}
+            10.2 screenshot {owned2}
+            10.4 click 520 48
+            11.4 screenshot {equipment}
+            11.6 click 720 48
+            12.6 screenshot {upgrades}
+            12.8 quit
+            """, dir);
+
+        using (var png = new PngProbe(locked))
+        {
+            // The model is drawn in the preview: plenty of pixels unlike the preview's background.
+            int model = Count(png, 440, 130, 860, 410, c => !Near(c, PreviewBackground, 18));
+            Assert.True(model > 400, $"preview shows {model} model samples");
+            // Four stat bars, each filled part way: light fill at its left end, none at its right end.
+            foreach (int y in new[] { 476, 528, 580, 632 })
+            {
+                Assert.True(Near(png[614, y], BarWhite, 30), $"stat bar at {y} starts with {png[614, y]}");
+                Assert.False(Near(png[772, y], BarWhite, 30), $"stat bar at {y} is full");
+            }
+            // A locked weapon: the buy button (gold: the danger red) at the lower right.
+            Assert.True(Near(png[960, 632], (0xD9, 0x45, 0x3B), 40), $"buy button is {png[960, 632]}");
+        }
+        using (var a = new PngProbe(owned))
+        using (var b = new PngProbe(owned2))
+        {
+            // An owned weapon: the amber upgrade and ammo buttons on the right.
+            Assert.True(Near(a[1050, 350], Amber, 40), $"upgrade button is {a[1050, 350]}");
+            Assert.True(Near(a[1050, 590], Amber, 40), $"ammo button is {a[1050, 590]}");
+            // The model turns: the preview differs a second later.
+            int moved = 0;
+            for (int y = 130; y < 410; y += 2)
+                for (int x = 440; x < 860; x += 2)
+                    if (a[x, y] != b[x, y]) moved++;
+            Assert.True(moved > 50, $"preview pixels changed: {moved}");
+        }
+        using (var png = new PngProbe(equipment))
+        {
+            // Four cards with white item icons and buy buttons.
+            foreach (int x in new[] { 169, 483, 797 })
+                Assert.True(Count(png, x - 60, 190, x + 60, 310, c => c.r > 220 && c.g > 220 && c.b > 220) > 40, $"no icon at {x}");
+        }
+        using (var png = new PngProbe(upgrades))
+        {
+            // The level bar and the three upgrade buttons.
+            Assert.True(Count(png, 40, 250, 1240, 300, c => Near(c, Amber, 40)) > 20 || Count(png, 40, 600, 1240, 680, c => Near(c, Amber, 40)) > 200, "no upgrade buttons");
+        }
+    }
+}

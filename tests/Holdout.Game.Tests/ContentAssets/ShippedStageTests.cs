@@ -1,0 +1,91 @@
+using System.Numerics;
+using Holdout.Engine;
+using Holdout.Game.Tests.Spine;
+
+namespace Holdout.Game.Tests.ContentAssets;
+
+/// <summary>Stages played headless on the shipped maps, zombies, hero and weapons.</summary>
+public class ShippedStageTests
+{
+    [Fact]
+    public void On_the_first_map_the_zombies_walk_to_the_post_and_claw_the_hero_and_a_shot_kills_one()
+    {
+        GameRandom.Seed(21);
+        using var game = new SpineGame();
+        game.ToLobby();
+        // The stage tutorial pauses play; this player has seen it.
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var hero = gp.Hero!;
+        Assert.NotNull(hero.WeaponInfo);
+        Assert.Equal(gp.HeroPos, hero.Transform.Parent?.GameObject);
+        Assert.True(game.RunUntil(() => Actor.Actors.Any(a => a.IsEnemy), 15f),
+            $"no zombie came: scale {Time.TimeScale}, t {Time.TimeSinceStart}, count {gp.ZombieCount}, page {game.CurPage}, spawns {gp.SpawnPoints.Count}/{gp.SpawnZombies.Count}, tut {Singleton<GameTutorial>.Instance}");
+
+        // Left alone, the first zombie reaches the post and its claws land.
+        float full = hero.HP;
+        Assert.True(game.RunUntil(() => hero.HP < full, 90f), "no claw reached the hero");
+        var attacker = Actor.Actors.First(a => a.IsEnemy && a.HP > 0f);
+        var d = attacker.Transform.Position - gp.StageCam!.Transform.Position;
+        Assert.True(new Vector2(d.X, d.Z).Length() < 2.2f, $"hit from {d}");
+
+        // Aim at its head and fire: the gun's attack action shoots it dead.
+        var head = attacker.Transform.Find("Body/Head")!;
+        var cam = GameCameraControl.Instance!;
+        cam.DefRot = MathUtil.LookRotation(Vector3.Normalize(head.Position + new Vector3(0, 0.12f, 0) - cam.Transform.Position), Vector3.UnitY);
+        cam.CamDrag = cam.CamDragMove = Vector3.Zero;
+        int kills = gp.KillCount;
+        gp.OnAttack(true);
+        Assert.True(game.RunUntil(() => gp.KillCount > kills, 10f), "shooting did not kill it");
+        gp.OnAttack(false);
+        Assert.True(attacker.IsDie);
+    }
+
+    [Fact]
+    public void A_boss_stage_wakes_the_maps_boss_which_fights_after_the_first_minion_wave()
+    {
+        GameRandom.Seed(4);
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(14);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var boss = Assert.Single(gp.Boss);
+        Assert.Equal(101, boss.GetComponent<Boss>()!.TableID);
+        Assert.True(boss.NoDamage);
+        Assert.False(gp.ClearStage);
+        Assert.True(game.RunUntil(() => gp.SpawnBoss, 30f));
+        Assert.True(game.RunUntil(() => !boss.NoDamage && boss.DoAttack, 10f), "the boss never started fighting");
+        float hp = gp.Hero!.HP;
+        Assert.True(game.RunUntil(() => gp.Hero!.HP < hp, 40f), "the boss's attacks never reached the post");
+        boss.Damage(DamageTarget.Body, boss.Transform.Position, boss.HP + 1f);
+        Assert.True(game.RunUntil(() => gp.ClearStage, 5f));
+    }
+
+    [Fact]
+    public void A_spitter_hits_the_post_from_range()
+    {
+        GameRandom.Seed(9);
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var rig = gp.StageCam!.Transform;
+        var o = GameObject.Instantiate(game.Assets.Load<GameObject>("Actor/Zombie05")!);
+        o.Transform.SetPositionAndRotation(new Vector3(rig.Position.X + 0.5f, 0f, rig.Position.Z + 7f), MathUtil.Euler(0f, 180f, 0f));
+        var spitter = o.GetComponent<Actor>()!;
+        spitter.Status = new ActorStatus { HP = 500f, Attack = 7f, Move = 0.9f };
+        spitter.HP = spitter.MaxHP = 500f;
+        spitter.MaxMoveSpeed = 0.9f;
+        var hero = gp.Hero!;
+        float hp = hero.HP;
+        Assert.True(game.RunUntil(() => hero.HP < hp, 20f), "no glob of acid reached the post");
+        var d = o.Transform.Position - rig.Position;
+        Assert.True(new Vector2(d.X, d.Z).Length() > 5f, $"it had to come up to {d}");
+    }
+}
