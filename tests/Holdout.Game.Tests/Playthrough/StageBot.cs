@@ -49,20 +49,22 @@ public sealed class StageBot
         var origin = rig.Transform.Position;
         Actor? best = null;
         float bestD = float.MaxValue;
-        int crowd = 0, alive = 0;
+        int crowd = 0, alive = 0, near = 0;
         foreach (var a in Actor.Actors)
         {
             if (!a.IsEnemy || a.HP <= 0f || a.IsDestroyed) continue;
             alive++;
             float d = Vector3.Distance(a.Transform.Position, origin);
             if (d < CrowdRadius) crowd++;
+            if (d < ArrivedRadius) near++;
             if (!Reachable(rig, a, HeadOf(a))) continue;
             // Stay on the zombie already in the sight unless another is much closer.
             if (a == _target) d *= 0.7f;
             if (d < bestD) { bestD = d; best = a; }
         }
         _target = best;
-        _unreachable = best == null && alive > 0 ? _unreachable + dt : 0f;
+        // Only zombies that have stopped close by count: one still walking in from behind cover will come out.
+        _unreachable = best == null && near > 0 ? _unreachable + dt : 0f;
         // Crowded, or only zombies the sight cannot turn to: a grenade reaches them all.
         if ((crowd >= CrowdCount || _unreachable > StuckSeconds) && _grenadeCooldown <= 0f && gp.GetGrenadeCount() > 0)
         {
@@ -87,17 +89,23 @@ public sealed class StageBot
         AimAt(hud, rig, HeadOf(best));
         // Short bursts: let the spread settle once the muzzle climbs, as a careful player does.
         float spread = gp.GetAimMove();
-        if (spread > 0.6f) _settling = true;
-        else if (spread < 0.15f) _settling = false;
+        _restSpread = Math.Min(_restSpread, spread);
+        float climb = _restSpread >= 1f ? 0f : (spread - _restSpread) / (1f - _restSpread);
+        if (climb > 0.6f) _settling = true;
+        else if (climb < 0.15f) _settling = false;
         Fire(hud, gp.GetAimTarget() && !_settling);
     }
 
     /// <summary>Seconds with only unreachable zombies before a grenade is thrown at them.</summary>
-    public float StuckSeconds = 4f;
+    public float StuckSeconds = 6f;
+
+    /// <summary>Zombies this close have arrived; beyond it they may still walk out of cover.</summary>
+    public float ArrivedRadius = 12f;
 
     private Actor? _target;
     private float _unreachable;
     private bool _settling;
+    private float _restSpread = 1f;
 
     /// <summary>Within the rig's turning limits, and the sight's own ray towards it meets the zombie first.</summary>
     private static bool Reachable(GameCameraControl rig, Actor a, Vector3 point)
