@@ -9,31 +9,27 @@ namespace Holdout.Desktop.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private Process? _xvfb;
-    private readonly string? _previousDisplay;
+    // One display for the whole test process: window tests in and outside the window collection
+    // share it, and it stops only when the process exits (never under a test that still draws).
+    private static readonly Lazy<(string? display, string? reason, Process? xvfb)> Shared = new(Acquire);
 
-    public string? Display { get; }
-    public string? SkipReason { get; }
-    public bool Started => _xvfb != null;
+    public string? Display => Shared.Value.display;
+    public string? SkipReason => Shared.Value.reason;
+    public bool Started => Shared.Value.xvfb != null;
 
     public static bool Required =>
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
         || Environment.GetEnvironmentVariable("HOLDOUT_REQUIRE_DISPLAY") == "1";
 
-    public VirtualDisplay()
+    public VirtualDisplay() => _ = Shared.Value;
+
+    private static (string?, string?, Process?) Acquire()
     {
-        _previousDisplay = NativeEnvironment.Get("DISPLAY");
-        if (!string.IsNullOrEmpty(_previousDisplay))
-        {
-            Display = _previousDisplay;
-            return;
-        }
+        var existing = NativeEnvironment.Get("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return (existing, null, null);
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
-        {
-            SkipReason = "No display: $DISPLAY is unset and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri).";
-            return;
-        }
+            return (null, "No display: $DISPLAY is unset and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri).", null);
         // -displayfd: Xvfb picks a free display number itself and writes it once it accepts clients,
         // so parallel test runs never race for a number.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -44,13 +40,13 @@ public sealed class VirtualDisplay : IDisposable
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n))
         {
-            _xvfb = p;
-            Display = $":{n}";
-            NativeEnvironment.Set("DISPLAY", Display);
-            return;
+            var display = $":{n}";
+            NativeEnvironment.Set("DISPLAY", display);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+            return (display, null, p);
         }
         Stop(p);
-        SkipReason = "Xvfb is installed but no virtual display could be started.";
+        return (null, "Xvfb is installed but no virtual display could be started.", null);
     }
 
     /// <summary>Skips the calling test when there is no display; fails instead where a display is required.</summary>
@@ -72,13 +68,8 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public void Dispose()
-    {
-        if (_xvfb == null) return;
-        Stop(_xvfb);
-        _xvfb = null;
-        NativeEnvironment.Set("DISPLAY", _previousDisplay);
-    }
+    /// <summary>The display outlives every fixture; the process exit stops it.</summary>
+    public void Dispose() { }
 
     private static void Stop(Process p)
     {

@@ -57,7 +57,7 @@ public class PlayerFileStartupTests
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableSaves))]
+    [MemberData(nameof(UnreadableSaves), DisableDiscoveryEnumeration = true)]
     public void An_unreadable_save_starts_a_new_game_once_reported_and_kept_aside(string what, byte[] content)
     {
         using var game = new BrokenInstall();
@@ -91,7 +91,7 @@ public class PlayerFileStartupTests
     };
 
     [Theory]
-    [MemberData(nameof(HostileRecords))]
+    [MemberData(nameof(HostileRecords), DisableDiscoveryEnumeration = true)]
     public void A_save_with_hostile_values_still_reaches_the_lobby_and_saves_readably(string what, string json)
     {
         using var game = new BrokenInstall();
@@ -162,7 +162,7 @@ public class PlayerFileStartupTests
     };
 
     [Theory]
-    [MemberData(nameof(BrokenSettings))]
+    [MemberData(nameof(BrokenSettings), DisableDiscoveryEnumeration = true)]
     public void Broken_settings_fall_back_to_defaults_with_one_error_and_the_save_is_untouched(string what, byte[] content)
     {
         using var game = new BrokenInstall();
@@ -190,7 +190,7 @@ public class PlayerFileStartupTests
     };
 
     [Theory]
-    [MemberData(nameof(HostileSettings))]
+    [MemberData(nameof(HostileSettings), DisableDiscoveryEnumeration = true)]
     public void Hostile_settings_reach_the_lobby_and_stay_saveable(string what, string json)
     {
         using var game = new BrokenInstall();
