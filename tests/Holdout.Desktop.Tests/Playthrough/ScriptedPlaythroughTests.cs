@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+using Holdout.Game;
+
+namespace Holdout.Desktop.Tests.Playthrough;
+
+/// <summary>
+/// The game in its window, driven only through the input path a player uses (a timed --script of
+/// pointer and key events): lobby, world map, stage 1 played to its clear, back to the lobby, then
+/// stage 1 again left alone until the game-over panel. Screenshots of each screen are kept.
+/// One pointer cannot drag the sight and hold the fire button at once, so the run uses the developer
+/// switch's fire key (A) while the pointer drags the aim area.
+/// </summary>
+[Collection("Window")]
+public class ScriptedPlaythroughTests
+{
+    private readonly VirtualDisplay _display;
+
+    public ScriptedPlaythroughTests(VirtualDisplay display) => _display = display;
+
+    // Centres of the controls at 1280x720, top-left origin (from the panels' layout).
+    private const string LobbyPlay = "1096 537";
+    private const string WorldMapStage1 = "112 280";
+    private const string WorldMapStart = "1028 632";
+    private const string PauseResume = "776 592";
+    private const string ClearLobby = "240 636";
+
+    private static string SavedGameDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "holdout-scripted-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var d = new GameData
+        {
+            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
+            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
+        };
+        d.Weapons.Add(new WeaponData { ItemID = 1002 });
+        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
+            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
+        Assert.True(GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey));
+        return dir;
+    }
+
+    private static string Script(Dictionary<string, string> shots)
+    {
+        var s = new StringBuilder();
+        void L(double t, string line) => s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:F2} {line}"));
+        L(6, "click " + LobbyPlay);
+        L(9, "click " + WorldMapStage1);
+        L(11, "click " + WorldMapStart);
+        // Hold the fire key and sweep the sight slowly across the street at head height.
+        L(20, "keydown A");
+        double t = 20;
+        int k = 0;
+        while (t < 150)
+        {
+            int dx = (k % 4) switch { 0 => 90, 1 => -90, 2 => -90, _ => 90 };
+            L(t, $"drag 640 360 {640 + dx} 360 1.5");
+            t += 2;
+            k++;
+        }
+        L(34, "screenshot " + shots["hud"]);
+        L(40, "keyup A");
+        L(40.5, "key Escape");
+        L(42, "screenshot " + shots["pause"]);
+        L(43, "click " + PauseResume);
+        L(44, "keydown A");
+        L(150, "keyup A");
+        L(151, "screenshot " + shots["clear"]);
+        L(153, "click " + ClearLobby);
+        L(160, "screenshot " + shots["lobby"]);
+        // Stage 1 again, left alone: the walkers reach the hero.
+        L(162, "click " + LobbyPlay);
+        L(165, "click " + WorldMapStage1);
+        L(167, "click " + WorldMapStart);
+        L(330, "screenshot " + shots["gameover"]);
+        L(332, "quit");
+        return s.ToString();
+    }
+
+    [SkippableFact]
+    public void A_scripted_player_clears_stage_1_returns_to_the_lobby_and_then_falls()
+    {
+        _display.RequireDisplay();
+        var shots = new[] { "hud", "pause", "clear", "lobby", "gameover" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
+        var dataDir = SavedGameDir();
+        var script = Path.Combine(dataDir, "playthrough.txt");
+        File.WriteAllText(script, Script(shots));
+        var options = LaunchOptions.Parse(new[] { "--dev", "--data-dir", dataDir, "--script", script }, out var error);
+        Assert.True(options != null, error);
+        int code = DesktopLauncher.Run(options);
+        Assert.Equal(0, code);
+
+        var saved = GameDataFile.Load(GameDataFile.PathIn(dataDir), GameKeys.SaveKey);
+        Assert.NotNull(saved);
+        Assert.Contains(saved.StageResults, r => r.Stage == 0);
+        Assert.True(saved.Coin > 20_000, $"no clear reward: {saved.Coin.Value} coins");
+        foreach (var (name, path) in shots)
+        {
+            Assert.True(File.Exists(path), $"screenshot '{name}' missing");
+            using var png = new PngProbe(path);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+        }
+    }
+}
