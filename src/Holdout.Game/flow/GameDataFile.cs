@@ -190,6 +190,11 @@ public static class GameDataFile
     {
         try
         {
+            // Starting again and again over the same broken file keeps one copy, not one per start.
+            var bytes = File.ReadAllBytes(path);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            foreach (var earlier in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.bad"))
+                if (new FileInfo(earlier).Length == bytes.Length && File.ReadAllBytes(earlier).AsSpan().SequenceEqual(bytes)) return earlier;
             var stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             for (int n = 0; n < 100; n++)
             {

@@ -35,6 +35,9 @@ public class ExecutableRobustnessTests
             Assert.Contains("Game.dat could not be read", first.Stderr);
             Assert.Contains("Settings.dat could not be read", first.Stderr);
             Assert.DoesNotContain("\n   at ", first.Stderr);
+            // Started again over the same broken file: still one copy kept aside, equal to it.
+            Assert.Equal(0, GameProcess.Run("--data-dir", data, "--frames", "5").Code);
+            Assert.Equal(corruptSave, File.ReadAllBytes(Assert.Single(Directory.GetFiles(data, "Game.dat.*.bad"))));
 
             File.Delete(save);
             File.Delete(settings);
@@ -53,6 +56,44 @@ public class ExecutableRobustnessTests
             if (File.Exists(settings)) Assert.NotNull(SettingsFile.Load(settings));
             Assert.Empty(Directory.GetFiles(data, "*.bad"));
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    public static TheoryData<string> InstallFaults => new() { "fonts folder missing", "font file cut short", "font file of junk", "sounds folder missing" };
+
+    /// <summary>A copy of the installed game with one part of its assets broken, drawn in a real window.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(InstallFaults))]
+    public void A_damaged_install_still_opens_its_window_and_ends_normally(string fault)
+    {
+        _display.RequireDisplay();
+        var root = Path.Combine(Path.GetTempPath(), "holdout-exe-install-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var bin = Path.Combine(root, "bin");
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(bin, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var assets = Path.Combine(bin, "assets");
+            var font = Path.Combine(assets, "Fonts", "NotoSans-Regular.ttf");
+            switch (fault)
+            {
+                case "fonts folder missing": Directory.Delete(Path.Combine(assets, "Fonts"), true); break;
+                case "font file cut short": File.WriteAllBytes(font, File.ReadAllBytes(font)[..1000]); break;
+                case "font file of junk":
+                    var junk = new byte[200_000];
+                    new Random(3).NextBytes(junk);
+                    File.WriteAllBytes(font, junk);
+                    break;
+                default: Directory.Delete(Path.Combine(assets, "Sound"), true); break;
+            }
+            var r = GameProcess.RunFrom(Path.Combine(bin, "Holdout.dll"), "--data-dir", Path.Combine(root, "data"), "--frames", "30");
+            Assert.True(r.Code == 0, fault + ": " + r);
+            Assert.DoesNotContain("\n   at ", r.Stderr);
         }
         finally { Directory.Delete(root, true); }
     }

@@ -11,9 +11,11 @@ public static class GameProcess
         public override string ToString() => $"exit {Code}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunFrom(Path.Combine(AppContext.BaseDirectory, "Holdout.dll"), args);
+
+    /// <summary>Runs the executable at <paramref name="exe"/> (a copied install, for instance).</summary>
+    public static Result RunFrom(string exe, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
         Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(exe);
