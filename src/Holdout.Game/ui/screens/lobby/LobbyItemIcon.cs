@@ -49,7 +49,7 @@ public static class LobbyItemIcon
             return;
         }
         var template = string.IsNullOrEmpty(item.Model) ? null : LoadTemplate(ItemIcon.PathPrefix + item.Model);
-        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 1.05f);
+        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 1.15f);
         else Place(Fallback(item.ID), image, name, 1f);
     }
 
