@@ -27,6 +27,9 @@ public class CloudSaveTests
         Assert.True(game.Client.IsSignedIn);
         game.Client.GameData.Coin = 777;
         game.Client.GameData.Level = 9;
+        // Past the tutorial and today's login reward, so the lobby entry at the end pays nothing on top.
+        foreach (var step in Enum.GetValues<TutorialStep>()) game.Client.GameData.Tutorials.Add((int)step);
+        game.Client.GameData.DailyTime = WallClock.Now.Date.Ticks;
         game.Client.SaveGameData();
 
         game.Client.SaveGameDataGooglePlayGameService();

@@ -76,11 +76,13 @@ public class ScreensTests
         d.Coin = 12345;
         d.Gold = 67;
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
+        // Coins and gold count up to the new amount over half a second.
+        game.Host.RunFrames(60);
         string T(string path) => UIPanels.Lobby.GetComponent<Text>(path)!.text;
         Assert.Equal("3", T(UILobby.LevelPath));
         Assert.Equal("25.0%", T(UILobby.PercentPath));
         Assert.Equal("7/15", T(UILobby.EnergyPath));
-        Assert.Equal("12,345", T(UILobby.CoinPath));
+        Assert.Equal("12345", T(UILobby.CoinPath));
         Assert.Equal("67", T(UILobby.GoldPath));
         Assert.Equal(0.25f, UIPanels.Lobby.GetComponent<Image>(UILobby.ExpBarPath)!.FillAmount, 0.001f);
     }

@@ -49,8 +49,13 @@ public static class LobbyItemIcon
             return;
         }
         var template = string.IsNullOrEmpty(item.Model) ? null : LoadTemplate(ItemIcon.PathPrefix + item.Model);
-        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 1.05f);
-        else Place(Fallback(item.ID), image, name, 1f);
+        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 1.15f);
+        else
+        {
+            var tile = Fallback(item.ID);
+            tile.Transform.SetParent(image.Transform, false);
+            Place(tile, image, name, 1f);
+        }
     }
 
     private static GameObject? LoadTemplate(string path)
