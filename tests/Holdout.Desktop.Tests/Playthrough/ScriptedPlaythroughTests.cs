@@ -106,6 +106,8 @@ public class ScriptedPlaythroughTests
         Assert.NotNull(saved);
         Assert.Contains(saved.StageResults, r => r.Stage == 0);
         Assert.True(saved.Coin > 20_000, $"no clear reward: {saved.Coin.Value} coins");
+        // One energy for each of the two stage starts.
+        Assert.Equal(18, saved.Energy.Value);
         foreach (var (name, path) in shots)
         {
             Assert.True(File.Exists(path), $"screenshot '{name}' missing");
