@@ -24,6 +24,7 @@ public class ScriptedPlaythroughTests
     private const string WorldMapStart = "1028 632";
     private const string PauseResume = "776 592";
     private const string ClearLobby = "240 636";
+    private const string RewardPopupOk = "640 522";
 
     private static string SavedGameDir()
     {
@@ -41,33 +42,31 @@ public class ScriptedPlaythroughTests
         return dir;
     }
 
+    /// <summary>
+    /// The run's events. A drag holds the pointer's button, so no click may fall inside one: each
+    /// sweep is laid only where it ends before the next click, menu or screenshot.
+    /// </summary>
     private static string Script(Dictionary<string, string> shots)
     {
-        var s = new StringBuilder();
-        void L(double t, string line) => s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:F2} {line}"));
+        var events = new List<(double t, string line)>();
+        void L(double t, string line) => events.Add((t, line));
         L(6, "click " + LobbyPlay);
         L(9, "click " + WorldMapStage1);
         L(11, "click " + WorldMapStart);
         // Hold the fire key and sweep the sight slowly across the street at head height.
         L(20, "keydown A");
-        double t = 20;
-        int k = 0;
-        while (t < 150)
-        {
-            int dx = (k % 4) switch { 0 => 90, 1 => -90, 2 => -90, _ => 90 };
-            L(t, $"drag 640 360 {640 + dx} 360 1.5");
-            t += 2;
-            k++;
-        }
         L(34, "screenshot " + shots["hud"]);
         L(40, "keyup A");
         L(40.5, "key Escape");
         L(42, "screenshot " + shots["pause"]);
-        L(43, "click " + PauseResume);
-        L(44, "keydown A");
+        L(43.5, "click " + PauseResume);
+        L(45, "keydown A");
         L(150, "keyup A");
-        L(151, "screenshot " + shots["clear"]);
-        L(153, "click " + ClearLobby);
+        // The first clear completes the new-stage mission: its reward popup comes over the clear page.
+        L(151, "screenshot " + shots["reward"]);
+        L(152, "click " + RewardPopupOk);
+        L(154, "screenshot " + shots["clear"]);
+        L(156, "click " + ClearLobby);
         L(160, "screenshot " + shots["lobby"]);
         // Stage 1 again, left alone: the walkers reach the hero.
         L(162, "click " + LobbyPlay);
@@ -75,6 +74,18 @@ public class ScriptedPlaythroughTests
         L(167, "click " + WorldMapStart);
         L(330, "screenshot " + shots["gameover"]);
         L(332, "quit");
+        var quiet = new List<(double from, double to)> { (39.5, 45.5), (149, 400) };
+        int k = 0;
+        for (double t = 20; t < 150; t += 2, k++)
+        {
+            const double length = 1.5;
+            if (quiet.Any(q => t < q.to && t + length + 0.2 > q.from)) continue;
+            int dx = (k % 4) is 0 or 3 ? 90 : -90;
+            L(t, $"drag 640 360 {640 + dx} 360 {length}");
+        }
+        var s = new StringBuilder();
+        foreach (var (t, line) in events.OrderBy(e => e.t))
+            s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:F2} {line}"));
         return s.ToString();
     }
 
@@ -82,7 +93,7 @@ public class ScriptedPlaythroughTests
     public void A_scripted_player_clears_stage_1_returns_to_the_lobby_and_then_falls()
     {
         _display.RequireDisplay();
-        var shots = new[] { "hud", "pause", "clear", "lobby", "gameover" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
+        var shots = new[] { "hud", "pause", "reward", "clear", "lobby", "gameover" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
         var dataDir = SavedGameDir();
         var script = Path.Combine(dataDir, "playthrough.txt");
         File.WriteAllText(script, Script(shots));
@@ -95,6 +106,8 @@ public class ScriptedPlaythroughTests
         Assert.NotNull(saved);
         Assert.Contains(saved.StageResults, r => r.Stage == 0);
         Assert.True(saved.Coin > 20_000, $"no clear reward: {saved.Coin.Value} coins");
+        // One energy for each of the two stage starts.
+        Assert.Equal(18, saved.Energy.Value);
         foreach (var (name, path) in shots)
         {
             Assert.True(File.Exists(path), $"screenshot '{name}' missing");
