@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Holdout.Desktop;
+using Holdout.Desktop.Text;
 using Holdout.Engine;
 using Holdout.Engine.Assets;
 using Holdout.Game;
@@ -12,7 +13,8 @@ namespace Holdout.Bench;
 /// Frame time of a full wave on screen through the desktop host: the first chapter's map, thirty
 /// zombies of the shipped prefabs standing in front of the stage camera, and the stage HUD panel, at
 /// 1280×720. Next to it, a bare raylib loop draws the same meshes (taken from the host's world after
-/// the last frame) with the same shader and the HUD's rectangles as flat quads. Needs a display.
+/// the last frame) with the same shader, one directional light, and the HUD's images as flat quads
+/// (no text), so the ratio is the host's whole cost over the draw calls alone. Needs a display.
 /// </summary>
 public sealed class StageFrameBench : IBenchmark
 {
@@ -39,9 +41,11 @@ public sealed class StageFrameBench : IBenchmark
             report.Line("skipped: assets/ not found");
             return;
         }
-        var (host, snap) = MeasureHost(assetsDir);
+        var shot = Path.Combine(Path.GetTempPath(), "holdout-stage-frame.png");
+        var (host, snap) = MeasureHost(assetsDir, shot);
         report.Line($"{Map}, {Zombies} zombies (Zombie01-08), stage HUD; {snap.Renderers} mesh renderers, {snap.Quads.Count} HUD images, 1280x720, uncapped");
         report.Print("renderer (DesktopHost frame)", host);
+        report.Line($"  last frame written to {shot}");
         var bare = MeasureBare(snap);
         report.Print("bare raylib loop, same meshes, shader and HUD quads", bare);
         if (bare.P50 > 0) report.Line($"ratio renderer/bare: p50 {host.P50 / bare.P50:F2}x, p99 {host.P99 / bare.P99:F2}x");
@@ -57,19 +61,32 @@ public sealed class StageFrameBench : IBenchmark
         return null;
     }
 
-    private static (BenchReport.Stats, Snapshot) MeasureHost(string assetsDir)
+    private static (BenchReport.Stats, Snapshot) MeasureHost(string assetsDir, string screenshot)
     {
         var samples = new List<double>();
         Snapshot? snap = null;
         var options = new DesktopOptions
         {
-            Frames = Warmup + Measured + 1, TargetFps = 0, VSync = false, ErrorOutput = Console.Error,
+            Frames = Warmup + Measured + 1, TargetFps = 0, VSync = false, ErrorOutput = Console.Error, ScreenshotPath = screenshot,
             DataDirectory = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N")),
             SystemAssemblies = { typeof(Actor).Assembly },
         };
         AssetDatabase.RegisterAssembly(typeof(Actor).Assembly);
+        RaylibFonts? fonts = null;
+        RaylibCanvasRenderer? canvas = null;
+        options.Shutdown = _ =>
+        {
+            canvas?.Dispose();
+            fonts?.Unload();
+        };
         int code = DesktopHost.Run(options, host =>
         {
+            // The interface drawer and fonts, as the game wires them.
+            fonts = new RaylibFonts(Path.Combine(assetsDir, "Fonts"));
+            fonts.Load("en");
+            canvas = new RaylibCanvasRenderer(new RaylibFontsRenderer(fonts));
+            if (DesktopHost.Renderer != null) DesktopHost.Renderer.CanvasDrawer = canvas;
+            host.World.SetService(canvas.Measurer);
             var assets = new AssetDatabase(assetsDir);
             host.World.SetService(assets);
             AssetDatabase.Current = assets;
@@ -89,13 +106,17 @@ public sealed class StageFrameBench : IBenchmark
                 pos.Y = 0f;
                 z.Transform.SetPositionAndRotation(pos, MathUtil.LookRotation(-forward, Vector3.UnitY));
             }
-            var ui = new GameObject("UI");
+            var ui = new GameObject("UI", typeof(RectTransform));
+            ((RectTransform)ui.Transform).SizeDelta = new Vector2(1280f, 720f);
             ui.AddComponent<Canvas>().SortOrder = 10;
             var scaler = ui.AddComponent<CanvasScaler>();
             scaler.ReferenceResolution = new Vector2(1280f, 720f);
             scaler.MatchWidthOrHeight = 0.5f;
-            var hud = assets.Load<GameObject>("UI/Stage") ?? throw new InvalidOperationException("UI/Stage missing");
-            GameObject.Instantiate(hud, ui.Transform);
+            // The HUD the way the game shows it: the panel framework builds it under the interface root.
+            UIFramework.UIRoot = () => ui;
+            UIFramework.LoadAsset = path => assets.Load(path);
+            UIPanels.Stage.Show(true);
+            if (!UIPanels.Stage.IsShow()) throw new InvalidOperationException("the stage HUD did not open");
             var clock = new GameObject("FrameClock").AddComponent<FrameClock>();
             clock.Samples = samples;
             clock.Total = Warmup + Measured;
