@@ -40,21 +40,22 @@ public sealed class LaunchOptions
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A value never starts with "--": "--data-dir --frames 5" is a missing folder, not a folder named "--frames".
             string? Next()
             {
-                if (i + 1 < args.Length) return args[++i];
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (a)
             {
                 case "--dev": o.Dev = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--data-dir": o.DataDir = Next(); if (o.DataDir == null) { error = "--data-dir needs a folder"; return null; } break;
+                case "--data-dir": o.DataDir = Next(); if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; } break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) { error = "--frames needs a positive number"; return null; }
                     break;
-                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) { error = "--screenshot needs a file name"; return null; } break;
-                case "--script": o.Script = Next(); if (o.Script == null) { error = "--script needs a file name"; return null; } break;
+                case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; } break;
+                case "--script": o.Script = Next(); if (string.IsNullOrWhiteSpace(o.Script)) { error = "--script needs a file name"; return null; } break;
                 case "--lang": o.Language = Next(); if (string.IsNullOrWhiteSpace(o.Language)) { error = "--lang needs a language code"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; } break;
                 case "--size":

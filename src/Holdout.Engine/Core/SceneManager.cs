@@ -35,7 +35,7 @@ public sealed class SceneManager
         var roots = Source?.GetSceneRoots(name);
         if (roots == null)
         {
-            EngineLog.Error($"Scene '{name}' not found.");
+            EngineLog.Error($"Scene '{name}' could not be loaded (missing, or broken: see the errors above).");
             return false;
         }
         Activate(name, roots);
@@ -49,7 +49,7 @@ public sealed class SceneManager
         var roots = Source?.GetSceneRoots(op.SceneName);
         if (roots == null)
         {
-            EngineLog.Error($"Scene '{op.SceneName}' not found.");
+            EngineLog.Error($"Scene '{op.SceneName}' could not be loaded (missing, or broken: see the errors above).");
             op.Failed = true;
             op.Progress = 1f;
             op.IsDone = true;

@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData("--lang", " ")]
     [InlineData("--scene")]
     [InlineData("--data-dir")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "--frames", "5")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "x.png", "--headless")]
     [InlineData("--script", "/no/such/script.txt")]
