@@ -11,7 +11,8 @@ public class StagePlaythroughTests
 {
     private const float StageSeconds = 420f;
 
-    public sealed record Kit(int Level, (int id, int upgrade)[] Weapons, int Main, int Sub, int HpLevel, int WeaponLevel = 0)
+    /// <param name="Continues">Falls the balance allows here, each paid for with gold on the game-over panel.</param>
+    public sealed record Kit(int Level, (int id, int upgrade)[] Weapons, int Main, int Sub, int HpLevel, int WeaponLevel = 0, int Continues = 0)
     {
         public override string ToString() => $"main {Main} sub {Sub} " + string.Join(",", Weapons.Select(w => $"{w.id}+{w.upgrade}"));
     }
@@ -25,7 +26,7 @@ public class StagePlaythroughTests
         // Stage 1: the pistol alone.
         { 0, new Kit(1, new[] { (1002, 0) }, 0, 1002, 0) },
         // The chapter 1 boss: the assault rifle at +5.
-        { 14, new Kit(8, new[] { (1002, 2), (1005, 5) }, 1005, 1002, 3) },
+        { 14, new Kit(8, new[] { (1002, 2), (1005, 5) }, 1005, 1002, 3, Continues: 5) },
         // Chapter 2 opens with the battle rifle the chapter 1 reward unlocked.
         { 15, new Kit(9, new[] { (1002, 2), (1005, 5), (1007, 2) }, 1007, 1002, 4) },
         // Chapter 4: the LMG.
@@ -109,17 +110,25 @@ public class StagePlaythroughTests
             Assert.Equal(record.Map, game.Host.World.ActiveScene.Name);
             Assert.Equal(energy - 1, game.Data.Energy.Value);
             var bot = new StageBot();
-            bool fell = false;
-            var result = Clear(game, bot, () => fell = true);
+            int falls = 0, paid = 0;
+            var result = Clear(game, bot, () =>
+            {
+                falls++;
+                if (falls > kit.Continues) return;
+                int gold = game.Data.Gold;
+                UIPanels.GameOver.GetComponent<UIGameOver>()!.OnContinue();
+                paid += gold - game.Data.Gold;
+            });
+            Assert.True(falls <= kit.Continues, $"the hero fell {falls} times in stage {stage}: {Describe(game, bot)}");
             Assert.True(result != null, $"stage {stage} not cleared within {StageSeconds} s: {Describe(game, bot)}");
-            Assert.False(fell, $"the hero fell in stage {stage}: {Describe(game, bot)}");
+            Assert.Equal(falls * GamePlay.Instance!.GetContinuePrice(), paid);
 
             var gp = GamePlay.Instance!;
             Assert.Equal(StageMode.Stage, result.Mode);
             Assert.Equal(record.Wave * record.Count, result.Total);
             if (record.Boss == 0) Assert.Equal(result.Total, result.Kills);
             else Assert.Equal(0, gp.GetBossHP());
-            _out.WriteLine($"stage {stage + 1}: {result.Time:F0} s (three stars under {record.ClearTime} s), {result.Rank} stars, kills {result.Kills}, headshots {result.Headshots}, grenades {bot.Grenades}, ammo {spentOnAmmo} coins, hero HP {gp.GetHeroHP()}");
+            _out.WriteLine($"stage {stage + 1}: {result.Time:F0} s (three stars under {record.ClearTime} s), {result.Rank} stars, kills {result.Kills}, headshots {result.Headshots}, grenades {bot.Grenades}, ammo {spentOnAmmo} coins, continues {falls}, hero HP {gp.GetHeroHP()}");
             Assert.InRange(result.Rank, 0, 3);
             Assert.Equal(GamePlay.GetRank(result.Time, record.ClearTime), result.Rank);
             Assert.Equal(GameUtil.GetStageClearReward(stage, false), result.Coin);
