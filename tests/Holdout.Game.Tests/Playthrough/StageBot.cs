@@ -35,12 +35,7 @@ public sealed class StageBot
         var gp = GamePlay.Instance;
         var rig = GameCameraControl.Instance;
         var hud = Hud;
-        if (gp == null || rig == null || hud == null || gp.Hero == null || gp.ClearStage || gp.Hero.HP <= 0f)
-        {
-            Fire(hud, false);
-            return;
-        }
-        if (!Active)
+        if (!Active || gp == null || rig == null || hud == null || gp.Hero == null || gp.ClearStage || gp.Hero.HP <= 0f)
         {
             Fire(hud, false);
             return;
@@ -82,7 +77,7 @@ public sealed class StageBot
             if (alive == 0 && gp.GetCurAmmoLoaded() < gp.GetCurAmmoCatridge() && !gp.Hero.IsPlayingAction())
             {
                 hud.OnReload();
-                Reloads++;
+                if (gp.Hero.IsPlayingAction()) Reloads++;
             }
             return;
         }
