@@ -53,7 +53,7 @@ public class LobbyWindowTests
         using var png = new PngProbe(path);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // The play button bottom right is amber and carries its label in white ink.
-        Assert.True(Amber(png[1000, 520]), $"play button {png[1000, 520]}");
+        Assert.True(Amber(png[1235, 590]), $"play button {png[1235, 590]}");
         int ink = 0;
         for (int x = 1060; x < 1250; x += 2)
             for (int y = 500; y < 560; y += 2)

@@ -76,7 +76,7 @@ public class SpineWindowTests
             // The slate bar across the top with the amber level badge, and the amber play button.
             Assert.True(CountNear(png, 1030, 4, 1070, 90, Slate, 12) > 300, "no top bar");
             Assert.True(Near(png[40, 30], Amber, 30), $"level badge is {png[40, 30]}");
-            Assert.True(Near(png[1000, 520], Amber, 30), $"play button is {png[1000, 520]}");
+            Assert.True(Near(png[1235, 590], Amber, 30), $"play button is {png[1235, 590]}");
             // Figures in the energy, coin and gold boxes.
             Assert.True(CountBright(png, 392, 44, 470, 72, 330) > 20, "no energy figure");
             Assert.True(CountBright(png, 618, 44, 700, 72, 330) > 20, "no coin figure");
