@@ -76,8 +76,10 @@ public sealed class BrokenInstall : IDisposable
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        Client.StagePlayStarter = null;
         GameUtil.LanguageSource = null;
+        // Back to the game's own wiring (the stage controller), not to nothing: later runs in this
+        // process still start stages.
+        StageStartup.Install();
     }
 
     public void Dispose()
