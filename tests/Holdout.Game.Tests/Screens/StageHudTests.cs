@@ -230,4 +230,37 @@ public sealed class StageHudTests : IDisposable
         _fx.Step(60);
         Assert.Equal(0.5f, shadow.FillAmount, 3);
     }
+
+    [Theory]
+    [InlineData(Key.R, "reload")]
+    [InlineData(Key.G, "grenade")]
+    [InlineData(Key.F, "flare")]
+    [InlineData(Key.E, "boost")]
+    [InlineData(Key.Q, "weapon")]
+    [InlineData(Key.Tab, "weapon")]
+    public void Desktop_keys_work_the_stage_controls_without_the_developer_switch(Key key, string call)
+    {
+        Hud();
+        _fx.Step();
+        _fx.Stage.Calls.Clear();
+        _fx.Host.PressKey(key);
+        Assert.Equal(new[] { call }, _fx.Stage.Calls);
+    }
+
+    [Fact]
+    public void Space_and_the_right_button_fire_while_held_so_the_left_button_can_aim()
+    {
+        Hud();
+        _fx.Step();
+        _fx.Stage.Calls.Clear();
+        _fx.Host.Input.SetKey(Key.Space, true);
+        _fx.Step(3);
+        _fx.Host.Input.SetKey(Key.Space, false);
+        _fx.Step();
+        _fx.Host.Input.SetButton(MouseButton.Right, true);
+        _fx.Step();
+        _fx.Host.Input.SetButton(MouseButton.Right, false);
+        _fx.Step();
+        Assert.Equal(new[] { "attack True", "attack False", "attack True", "attack False" }, _fx.Stage.Calls);
+    }
 }

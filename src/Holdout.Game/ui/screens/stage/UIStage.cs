@@ -223,7 +223,7 @@ public sealed class UIStage : Component
         var gp = StageView.Current;
         if (gp != null) UpdateInfo(gp);
         UpdateWave();
-        if (gp != null) UpdateTestKeys();
+        if (gp != null) { UpdatePlayerKeys(); UpdateTestKeys(); }
         gp = StageView.Current;
         if (gp == null) return;
         UpdateAim(gp);
@@ -276,16 +276,30 @@ public sealed class UIStage : Component
         NoCoin?.SetActive(gp.IsNoCoin());
     }
 
+    /// <summary>
+    /// A mouse drags the sight, so on a desktop the fire button needs a hand of its own: Space or the
+    /// right mouse button fire while held; R reloads, G throws a grenade, F lights a flare, E boosts,
+    /// Q or Tab switches weapons.
+    /// </summary>
+    public void UpdatePlayerKeys()
+    {
+        if (Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown((int)MouseButton.Right)) OnShootDn();
+        if (Input.GetKeyUp(Key.Space) || Input.GetMouseButtonUp((int)MouseButton.Right)) OnShootUp();
+        if (Input.GetKeyDown(Key.R)) OnReload();
+        if (Input.GetKeyDown(Key.G)) OnGrenade();
+        if (Input.GetKeyDown(Key.F)) OnFlare();
+        if (Input.GetKeyDown(Key.E)) OnBoost();
+        if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.Tab)) OnChangeWeapon();
+    }
+
     /// <summary>Keyboard stand-ins for the touch controls, for developers at a desk.</summary>
     public void UpdateTestKeys()
     {
         if (Client.Instance is not { Dev: true }) return;
         if (Input.GetKeyDown(Key.A)) OnShootDn();
         if (Input.GetKeyUp(Key.A)) OnShootUp();
-        if (Input.GetKeyDown(Key.G)) OnGrenade();
         if (Input.GetKeyDown(Key.B)) OnBoost();
         if (Input.GetKeyDown(Key.C)) OnChangeWeapon();
-        if (Input.GetKeyDown(Key.R)) OnReload();
     }
 
     public void UpdateAim(IStageView gp)
