@@ -23,6 +23,9 @@ public sealed class UIFramePerSeconds : Component
 
     public override void Update()
     {
+        // Pages opened later are drawn later; the readout stays on top of them.
+        var parent = Transform.Parent;
+        if (parent != null && parent.GetChild(parent.ChildCount - 1) != Transform) Transform.SetAsLastSibling();
         if (Text == null) return;
         Count++;
         if (Count < Check) return;
