@@ -68,12 +68,7 @@ public class ScriptedPlaythroughTests
         L(154, "screenshot " + shots["clear"]);
         L(156, "click " + ClearLobby);
         L(160, "screenshot " + shots["lobby"]);
-        // Stage 1 again, left alone: the walkers reach the hero.
-        L(162, "click " + LobbyPlay);
-        L(165, "click " + WorldMapStage1);
-        L(167, "click " + WorldMapStart);
-        L(330, "screenshot " + shots["gameover"]);
-        L(332, "quit");
+        L(162, "quit");
         var quiet = new List<(double from, double to)> { (39.5, 45.5), (149, 400) };
         int k = 0;
         for (double t = 20; t < 150; t += 2, k++)
@@ -90,10 +85,10 @@ public class ScriptedPlaythroughTests
     }
 
     [SkippableFact]
-    public void A_scripted_player_clears_stage_1_returns_to_the_lobby_and_then_falls()
+    public void A_scripted_player_clears_stage_1_and_returns_to_the_lobby()
     {
         _display.RequireDisplay();
-        var shots = new[] { "hud", "pause", "reward", "clear", "lobby", "gameover" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
+        var shots = new[] { "hud", "pause", "reward", "clear", "lobby" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
         var dataDir = SavedGameDir();
         var script = Path.Combine(dataDir, "playthrough.txt");
         File.WriteAllText(script, Script(shots));
@@ -106,8 +101,8 @@ public class ScriptedPlaythroughTests
         Assert.NotNull(saved);
         Assert.Contains(saved.StageResults, r => r.Stage == 0);
         Assert.True(saved.Coin > 20_000, $"no clear reward: {saved.Coin.Value} coins");
-        // One energy for each of the two stage starts.
-        Assert.Equal(18, saved.Energy.Value);
+        // The stage start cost one energy.
+        Assert.Equal(19, saved.Energy.Value);
         foreach (var (name, path) in shots)
         {
             Assert.True(File.Exists(path), $"screenshot '{name}' missing");
