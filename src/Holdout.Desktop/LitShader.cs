@@ -61,13 +61,13 @@ public sealed unsafe class LitShader : IDisposable
             float eyeDist = length(toEye);
             vec3 v = toEye / max(eyeDist, 0.0001);
             vec3 light = ambient;
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
             for (int i = 0; i < dirCount; i++)
             {
                 vec3 l = -dirDirection[i];
                 float nd = max(dot(n, l), 0.0);
                 light += dirColor[i] * nd;
-                if (nd > 0.0) spec += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.12;
+                if (nd > 0.0) specular += dirColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.12;
             }
             for (int i = 0; i < pointCount; i++)
             {
@@ -80,10 +80,10 @@ public sealed unsafe class LitShader : IDisposable
                 vec3 l = d / max(dist, 0.0001);
                 float nd = max(dot(n, l), 0.0);
                 light += pointColor[i] * nd * att;
-                if (nd > 0.0) spec += pointColor[i] * att * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.12;
+                if (nd > 0.0) specular += pointColor[i] * att * pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.12;
             }
             vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 c = base * light + spec + emission;
+            vec3 c = base * light + specular + emission;
             float fog = clamp(exp(-fogDensity * eyeDist), 0.0, 1.0);
             c = mix(fogColor, c, fog);
             finalColor = vec4(c, colDiffuse.a * fragColor.a);
