@@ -301,7 +301,7 @@ def hospital_yard():
     m.deco(obj("CrossSign", pos=[-HALF + 0.1, 9, 12], children=[
         part("V", "Cube", [0, 0, 0], [0.1, 2.4, 0.8], "#20d070", emission="#10a050"),
         part("H", "Cube", [0, 0, 0], [0.1, 0.8, 2.4], "#20d070", emission="#10a050")]))
-    m.solid("Ambulance", [4.5, 1.2, 11], [2.2, 2.4, 5.5], "#f2f2f2", rot=[0, -12, 0], children=[
+    m.solid("Ambulance", [6.0, 1.2, 15.5], [2.2, 2.4, 5.5], "#f2f2f2", rot=[0, -12, 0], children=[
         part("Stripe", "Cube", [0, -0.2, 0], [2.22, 0.3, 5.52], "#d02020"),
         part("Beacon", "Cube", [0, 1.25, 2.2], [1.2, 0.15, 0.3], "#3a7bff", emission="#2050ff")])
     for i, (x, z) in enumerate(((-3.5, 16), (-5, 26), (2, 31))):

@@ -34,7 +34,7 @@ public class StagePlaythroughTests
     };
 
     /// <summary>Chapter 3 opens with the auto shotgun.</summary>
-    [Fact(Skip = "HospitalYard: a spitter (Zombie05) that stops beside Ambulance09 stands about 38 degrees right, outside the sight's 30 degree turn, and its spit never reaches the hero, so the wave never ends once the grenades are spent")]
+    [Fact]
     public void The_first_stage_of_chapter_3_is_cleared_with_the_auto_shotgun() =>
         The_bot_clears_the_stage_with_the_intended_kit_and_is_paid(30, new Kit(16, new[] { (1002, 2), (1007, 6), (1008, 2) }, 1008, 1002, 7));
 
