@@ -11,12 +11,12 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class UILobby : Component
 {
-    public const string LevelPath = "Top/Level/Value";
-    public const string ExpBarPath = "Top/Level/Exp/Bar";
-    public const string PercentPath = "Top/Level/Percent";
-    public const string EnergyPath = "Top/Energy/Value";
-    public const string CoinPath = "Top/Coin/Value";
-    public const string GoldPath = "Top/Gold/Value";
+    public const string LevelPath = TopBar.LevelPath;
+    public const string ExpBarPath = TopBar.ExpBarPath;
+    public const string PercentPath = TopBar.PercentPath;
+    public const string EnergyPath = TopBar.EnergyPath;
+    public const string CoinPath = TopBar.CoinPath;
+    public const string GoldPath = TopBar.GoldPath;
     public const string TrialPath = "Trial";
     public const string TrialWeaponPath = "Trial/Box/Weapon";
     public const string TrialTimePath = "Trial/Box/Time";
@@ -64,14 +64,7 @@ public sealed class UILobby : Component
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private Text? _level;
-    private Image? _expBar;
-    private Text? _percent;
-    private Text? _energy;
-    private UIAniValue? _coin;
-    private UIAniValue? _gold;
-    private Text? _coinText;
-    private Text? _goldText;
+    private TopBar? _top;
     private GameObject? _trial;
     private Image? _trialWeapon;
     private GameObject? _trialTime;
@@ -89,14 +82,7 @@ public sealed class UILobby : Component
     public override void Awake()
     {
         var root = GameObject;
-        _level = ObjectFunc.GetComponentAtPath<Text>(root, LevelPath);
-        _expBar = ObjectFunc.GetComponentAtPath<Image>(root, ExpBarPath);
-        _percent = ObjectFunc.GetComponentAtPath<Text>(root, PercentPath);
-        _energy = ObjectFunc.GetComponentAtPath<Text>(root, EnergyPath);
-        _coin = ObjectFunc.GetComponentAtPath<UIAniValue>(root, CoinPath);
-        _gold = ObjectFunc.GetComponentAtPath<UIAniValue>(root, GoldPath);
-        _coinText = ObjectFunc.GetComponentAtPath<Text>(root, CoinPath);
-        _goldText = ObjectFunc.GetComponentAtPath<Text>(root, GoldPath);
+        _top = new TopBar(root);
         _trial = ObjectFunc.GetObjectAtPath(root, TrialPath);
         _trialWeapon = ObjectFunc.GetComponentAtPath<Image>(root, TrialWeaponPath);
         _trialTime = ObjectFunc.GetObjectAtPath(root, TrialTimePath);
@@ -152,24 +138,7 @@ public sealed class UILobby : Component
         _dev?.SetActive(client.Dev);
     }
 
-    private void UpdateTop(GameData data, bool ani)
-    {
-        if (_level != null) _level.text = ((int)data.Level).ToString(Inv);
-        int need = GameUtil.GetNeedExpForNextLevel(data.Level);
-        float frac = need > 0 ? Math.Clamp((float)data.Exp / need, 0f, 1f) : 0f;
-        if (_expBar != null) _expBar.FillAmount = frac;
-        if (_percent != null) _percent.text = string.Format(Inv, "{0:N1}%", (int)(frac * 100f));
-        // Energy above the cap (rewards, purchases) is shown as it is, e.g. 21/15.
-        if (_energy != null) _energy.text = string.Format(Inv, "{0}/{1}", (int)data.Energy, GameValue.EnergyMax);
-        SetNumber(_coin, _coinText, data.Coin, ani);
-        SetNumber(_gold, _goldText, data.Gold, ani);
-    }
-
-    private static void SetNumber(UIAniValue? value, Text? text, int n, bool ani)
-    {
-        if (value != null) value.Set(n, ani);
-        else if (text != null) text.text = n.ToString(Inv);
-    }
+    private void UpdateTop(GameData data, bool ani) => _top?.Show(data, ani);
 
     private void UpdateTrial(GameData data)
     {

@@ -10,12 +10,12 @@ namespace Holdout.Game;
 /// </summary>
 public sealed class UIWorldMap : Component
 {
-    public const string LevelPath = "Top/Level/Value";
-    public const string ExpBarPath = "Top/Level/Exp/Bar";
-    public const string PercentPath = "Top/Level/Percent";
-    public const string EnergyPath = "Top/Energy/Value";
-    public const string CoinPath = "Top/Coin/Value";
-    public const string GoldPath = "Top/Gold/Value";
+    public const string LevelPath = TopBar.LevelPath;
+    public const string ExpBarPath = TopBar.ExpBarPath;
+    public const string PercentPath = TopBar.PercentPath;
+    public const string EnergyPath = TopBar.EnergyPath;
+    public const string CoinPath = TopBar.CoinPath;
+    public const string GoldPath = TopBar.GoldPath;
     public const string ChapterTitlePath = "Chapter/Title/Text";
     public const string ListContentPath = "Chapter/List/Content";
     public const string ListItemPath = "Chapter/List/Item";
@@ -44,14 +44,7 @@ public sealed class UIWorldMap : Component
     [NonSerializedField] public int SelectChapter;
     [NonSerializedField] public bool LoadStage;
 
-    private Text? _level;
-    private Image? _expBar;
-    private Text? _percent;
-    private Text? _energy;
-    private UIAniValue? _coin;
-    private UIAniValue? _gold;
-    private Text? _coinText;
-    private Text? _goldText;
+    private TopBar? _top;
     private Text? _chapterTitle;
     private GameObject? _content;
     private GameObject? _item;
@@ -64,14 +57,7 @@ public sealed class UIWorldMap : Component
     public override void Awake()
     {
         var root = GameObject;
-        _level = ObjectFunc.GetComponentAtPath<Text>(root, LevelPath);
-        _expBar = ObjectFunc.GetComponentAtPath<Image>(root, ExpBarPath);
-        _percent = ObjectFunc.GetComponentAtPath<Text>(root, PercentPath);
-        _energy = ObjectFunc.GetComponentAtPath<Text>(root, EnergyPath);
-        _coin = ObjectFunc.GetComponentAtPath<UIAniValue>(root, CoinPath);
-        _gold = ObjectFunc.GetComponentAtPath<UIAniValue>(root, GoldPath);
-        _coinText = ObjectFunc.GetComponentAtPath<Text>(root, CoinPath);
-        _goldText = ObjectFunc.GetComponentAtPath<Text>(root, GoldPath);
+        _top = new TopBar(root);
         _chapterTitle = ObjectFunc.GetComponentAtPath<Text>(root, ChapterTitlePath);
         _content = ObjectFunc.GetObjectAtPath(root, ListContentPath);
         _item = ObjectFunc.GetObjectAtPath(root, ListItemPath);
@@ -108,22 +94,7 @@ public sealed class UIWorldMap : Component
 
     private void UpdateTop(bool ani)
     {
-        var data = Client.Instance?.GameData;
-        if (data == null) return;
-        if (_level != null) _level.text = ((int)data.Level).ToString(Inv);
-        int need = GameUtil.GetNeedExpForNextLevel(data.Level);
-        float frac = need > 0 ? Math.Clamp((float)data.Exp / need, 0f, 1f) : 0f;
-        if (_expBar != null) _expBar.FillAmount = frac;
-        if (_percent != null) _percent.text = string.Format(Inv, "{0:N1}%", (int)(frac * 100f));
-        if (_energy != null) _energy.text = string.Format(Inv, "{0}/{1}", (int)data.Energy, GameValue.EnergyMax);
-        SetNumber(_coin, _coinText, data.Coin, ani);
-        SetNumber(_gold, _goldText, data.Gold, ani);
-    }
-
-    private static void SetNumber(UIAniValue? value, Text? text, int n, bool ani)
-    {
-        if (value != null) value.Set(n, ani);
-        else if (text != null) text.text = n.ToString(Inv);
+        if (Client.Instance?.GameData is { } data) _top?.Show(data, ani);
     }
 
     /// <summary>The global stage index of each record of the browsed chapter's table chapter, in table order.</summary>
