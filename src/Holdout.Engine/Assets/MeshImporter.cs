@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Holdout.Engine.Rendering;
 
 namespace Holdout.Engine.Assets;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Holdout.Engine.Rendering;
-
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in the engine's left-handed space. A triangle (a, b, c) faces the side that

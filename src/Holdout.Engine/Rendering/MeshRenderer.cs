@@ -1,6 +1,4 @@
-using Holdout.Engine.Rendering;
-
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform: a built-in primitive, or <see cref="Mesh"/> when set

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Engine.Assets;
-using Holdout.Engine.Rendering;
 
 namespace Holdout.Engine.Tests.Assets;
 

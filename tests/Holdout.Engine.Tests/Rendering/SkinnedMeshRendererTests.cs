@@ -1,7 +1,4 @@
 using System.Numerics;
-using Holdout.Engine;
-using Holdout.Engine.Assets;
-using Holdout.Engine.Rendering;
 using Holdout.Engine.Tests.Assets;
 
 namespace Holdout.Engine.Tests.Rendering;
