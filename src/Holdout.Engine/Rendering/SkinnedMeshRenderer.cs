@@ -12,8 +12,15 @@ public sealed class SkinnedMeshRenderer : Component
 {
     /// <summary>The modelled mesh with its skin (a ".mesh" asset with bones).</summary>
     public Mesh? Mesh;
+    /// <summary>A lighter mesh on the same bones, drawn beyond <see cref="FarDistance"/> from the main camera.</summary>
+    public Mesh? FarMesh;
+    /// <summary>Distance from the main camera at which <see cref="FarMesh"/> takes over; 0 keeps the full mesh.</summary>
+    public float FarDistance;
 
     private Mesh? _posed;
+    private Mesh? _posedFar;
+    private Transform?[] _farBones = Array.Empty<Transform?>();
+    private long _posedFarFrame = long.MinValue;
     private Transform?[] _bones = Array.Empty<Transform?>();
     private Matrix4x4[] _skin = Array.Empty<Matrix4x4>();
     private long _posedFrame = long.MinValue;
@@ -24,6 +31,9 @@ public sealed class SkinnedMeshRenderer : Component
 
     /// <summary>This instance's posed copy of <see cref="Mesh"/>; null without a skinned mesh.</summary>
     public Mesh? PosedMesh => _posed;
+
+    /// <summary>True when the last pose was of <see cref="FarMesh"/>.</summary>
+    public bool DrawingFar { get; private set; }
 
     public override void Awake()
     {
@@ -60,16 +70,14 @@ public sealed class SkinnedMeshRenderer : Component
         MissingBones = missing;
         if (missing.Count > 0)
             EngineLog.Error($"'{GameObject.Name}': mesh '{Mesh.Name}' names bones that are not its children: {string.Join(", ", missing)}.");
-        _posed = new Mesh
+        _posed = PosedCopy(Mesh);
+        _posedFar = null;
+        if (FarMesh?.Skin is { } far && FarDistance > 0f)
         {
-            Name = Mesh.Name + " (posed)",
-            Vertices = (Vector3[])Mesh.Vertices.Clone(),
-            Normals = (Vector3[])Mesh.Normals.Clone(),
-            Colors = Mesh.Colors,
-            Uvs = Mesh.Uvs,
-            Indices = Mesh.Indices,
-        };
-        _posed.MarkChanged();
+            _farBones = new Transform?[far.BonePaths.Length];
+            for (int i = 0; i < _farBones.Length; i++) _farBones[i] = Transform.Find(far.BonePaths[i]);
+            _posedFar = PosedCopy(FarMesh);
+        }
         if (_renderer != null)
         {
             _renderer.Mesh = _posed;
@@ -77,28 +85,58 @@ public sealed class SkinnedMeshRenderer : Component
         }
     }
 
+    private static Mesh PosedCopy(Mesh m)
+    {
+        var posed = new Mesh
+        {
+            Name = m.Name + " (posed)",
+            Vertices = (Vector3[])m.Vertices.Clone(),
+            Normals = (Vector3[])m.Normals.Clone(),
+            Colors = m.Colors,
+            Uvs = m.Uvs,
+            Indices = m.Indices,
+        };
+        posed.MarkChanged();
+        return posed;
+    }
+
     /// <summary>Poses the mesh for the current frame (once per frame) and returns it.</summary>
     public Mesh? Pose()
     {
         if (_posed == null || Mesh?.Skin is not { } skin) return _posed;
         long frame = GameObject.World?.Time.FrameCount ?? 0;
+        if (_posedFar != null && FarMesh?.Skin is { } farSkin && GameObject.World is { } world && Camera.MainOf(world) is { } cam)
+        {
+            DrawingFar = Vector3.DistanceSquared(cam.Transform.Position, Transform.Position) > FarDistance * FarDistance;
+            if (DrawingFar)
+            {
+                if (frame != _posedFarFrame)
+                {
+                    _posedFarFrame = frame;
+                    PoseNow(farSkin, FarMesh, _posedFar, _farBones);
+                }
+                return _posedFar;
+            }
+        }
+        else DrawingFar = false;
         if (frame == _posedFrame) return _posed;
         _posedFrame = frame;
-        PoseNow(skin);
+        PoseNow(skin, Mesh, _posed, _bones);
         return _posed;
     }
 
-    private void PoseNow(MeshSkin skin)
+    private void PoseNow(MeshSkin skin, Mesh source, Mesh posed, Transform?[] bones)
     {
         var meshFromWorld = Transform.WorldToLocal;
         var inv = skin.InverseBindPoses;
-        for (int b = 0; b < _bones.Length; b++)
-            _skin[b] = _bones[b] is { } bone ? inv[b] * (bone.LocalToWorld * meshFromWorld) : Matrix4x4.Identity;
+        if (_skin.Length < bones.Length) _skin = new Matrix4x4[bones.Length];
+        for (int b = 0; b < bones.Length; b++)
+            _skin[b] = bones[b] is { } bone ? inv[b] * (bone.LocalToWorld * meshFromWorld) : Matrix4x4.Identity;
 
-        var src = Mesh!.Vertices;
-        var srcN = Mesh.Normals;
-        var dst = _posed!.Vertices;
-        var dstN = _posed.Normals;
+        var src = source.Vertices;
+        var srcN = source.Normals;
+        var dst = posed.Vertices;
+        var dstN = posed.Normals;
         var idx = skin.BoneIndices;
         var w = skin.BoneWeights;
         var min = new Vector3(float.MaxValue);
@@ -120,9 +158,9 @@ public sealed class SkinnedMeshRenderer : Component
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        _posed.BoundsMin = min;
-        _posed.BoundsMax = max;
-        _posed.MarkVerticesChanged();
+        posed.BoundsMin = min;
+        posed.BoundsMax = max;
+        posed.MarkVerticesChanged();
     }
 
     public override void OnDestroy()
