@@ -11,7 +11,7 @@ if (options == null)
 
 EngineLog.EchoToConsole = true;
 // However the process ends normally (the window closed, a quit, SIGTERM), the last save reaches the disk.
-AppDomain.CurrentDomain.ProcessExit += (_, _) => Holdout.Game.Client.FlushSaves();
+AppDomain.CurrentDomain.ProcessExit += (_, _) => Holdout.Game.Flow.Client.FlushSaves();
 try
 {
     return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
@@ -47,6 +47,6 @@ static int RunHeadless(LaunchOptions options)
     host.Script = script;
     int frames = options.Frames > 0 ? options.Frames : 600;
     for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
-    Holdout.Game.Client.FlushSaves();
+    Holdout.Game.Flow.Client.FlushSaves();
     return 0;
 }
