@@ -9,6 +9,16 @@ if (options == null)
     return help ? 0 : 2;
 }
 
+ProcessSetup.IgnoreFileSizeSignal();
+{
+    var dataDir = options.DataDir ?? DesktopPlatformServices.DefaultDataDirectory();
+    if (ProcessSetup.PrepareDataFolder(dataDir) is { } folderProblem)
+    {
+        Console.Error.WriteLine($"holdout: cannot use the data folder '{dataDir}': {folderProblem}");
+        return 2;
+    }
+}
+
 EngineLog.EchoToConsole = true;
 // However the process ends normally (the window closed, a quit, SIGTERM), the last save reaches the disk.
 AppDomain.CurrentDomain.ProcessExit += (_, _) => Holdout.Game.Flow.Client.FlushSaves();

@@ -118,6 +118,8 @@ public static class DataFile
         DirectoryNotFoundException => "the folder is missing" + Detail(e),
         IOException io when (io.HResult & 0xFFFF) == 28 => "the disk is full",
         IOException io when (io.HResult & 0xFFFF) == 27 => "the file is larger than this system allows",
+        // A write past the file-size limit (EFBIG) comes back under a message of its own.
+        _ when e.Message.Contains("file length was too large", StringComparison.OrdinalIgnoreCase) => "the file is larger than this system allows",
         IOException io when (io.HResult & 0xFFFF) == 30 => "the folder is read-only",
         IOException io when (io.HResult & 0xFFFF) == 21 => "a folder stands in place of the file",
         _ => Table.OneLine(e.Message),
