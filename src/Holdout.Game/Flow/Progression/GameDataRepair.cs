@@ -29,6 +29,8 @@ public static class GameDataRepair
     public static void RepairValues(GameData d)
     {
         if (d.Level < 1) d.Level = 1;
+        // Only a version waits for its update reward; anything else there came from outside.
+        if (d.PatchReward is null || d.PatchReward.Value.Length > 0 && !Client.IsVersionText(d.PatchReward.Value)) d.PatchReward = "";
         foreach (var f in new Func<GameData, IntEnc?>[]
                  {
                      x => x.Exp, x => x.Energy, x => x.Coin, x => x.Gold, x => x.BonusStageCount,
