@@ -112,10 +112,13 @@ def extras(look, bones):
             P.append(ellipsoid(H, "#141b24", [0, hs * 0.7, -0.01], [hs * 0.53, hs * 0.45, hs * 0.58], blend=0.01))
             P.append(rbox(H, "visor", [0, hs * 0.86, hs * 0.46], [hs * 0.42, hs * 0.12, 0.02], 0.015, rot=[-35, 0, 0], blend=0.01))
         elif e == "vest":
-            P.append(rbox(B, "#2c3a4d", [0, th * 0.52, 0.0], [tw * 0.53, th * 0.33, td * 0.58], 0.06, blend=0.02))
+            # Chest and belly plates of a stab vest, rounded over the body, with a collar.
+            P.append(ellipsoid(B, "#3b4c63", [0, th * 0.66, 0.0], [tw * 0.56, th * 0.3, td * 0.62], blend=0.03))
+            P.append(ellipsoid(B, "#33435a", [0, th * 0.36, 0.01], [tw * 0.5, th * 0.24, td * 0.58], blend=0.03))
+            P.append(capsule(B, "#26323f", [-tw * 0.22, th * 0.96, -0.01], [tw * 0.22, th * 0.96, -0.01], 0.045, blend=0.03))
         elif e == "pads":
             for s in (-1, 1):
-                P.append(ellipsoid(B, "#2c3a4d", [s * (tw / 2 + 0.01), th - 0.03, 0], [at * 0.95, 0.06, at * 0.85], rot=[0, 0, -s * 20], blend=0.02))
+                P.append(ellipsoid(B, "#4a5d78", [s * (tw / 2 + 0.01), th - 0.03, 0], [at * 0.95, 0.06, at * 0.85], rot=[0, 0, -s * 20], blend=0.02))
         elif e == "kneepads":
             for side in "LR":
                 K = bones[f"Leg{side}/Knee{side}"]
@@ -127,7 +130,9 @@ def extras(look, bones):
         elif e == "pocket":
             P.append(rbox(B, "shirt", [0, th * 0.25, td * 0.48], [tw * 0.28, th * 0.1, 0.02], 0.02, blend=0.02))
         elif e == "apron":
-            P.append(rbox(B, "apron", [0, th * 0.28, td * 0.5], [tw * 0.5, th * 0.62, 0.025], 0.02, rot=[-4, 0, 0], blend=0.02))
+            # The apron hugs the belly and hangs in a curved flap to the knees.
+            P.append(ellipsoid(B, "apron", [0, th * 0.32, td * 0.3], [tw * 0.52, th * 0.6, td * 0.52], blend=0.04))
+            P.append(ellipsoid(B, "apron", [0, -0.16, td * 0.42], [tw * 0.46, 0.3, 0.05], rot=[-8, 0, 0], blend=0.05))
             P.append(capsule(B, "apron", [-tw * 0.3, th * 0.85, td * 0.4], [0, th + 0.06, -0.02], 0.018, blend=0.01))
             P.append(capsule(B, "apron", [tw * 0.3, th * 0.85, td * 0.4], [0, th + 0.06, -0.02], 0.018, blend=0.01))
         elif e == "mask":
