@@ -84,8 +84,10 @@ def zombie_actor(**over):
 
 
 def claws(**over):
+    # Reach is measured to the hero at eye height: 2.45 stops a walker about 1.8 m short of the post,
+    # so its body stays clear of the camera and the gun, and the swing's wide sphere still lands.
     f = dict(Anim=".", AttackPoint="Body/ArmR/ElbowR/Claw", ActionAttack=Z + "Attack", AttackType="Melee",
-             AttackRange=2.1, MeleeAttackSize=0.45, AimUI=False)
+             AttackRange=2.45, MeleeAttackSize=0.8, AimUI=False)
     f.update(over)
     return game("WeaponInfo", **f)
 
@@ -140,7 +142,7 @@ def write_zombies():
     variant("Zombie02", growl="Growl_02", controller="Animation/Runner")
     variant("Zombie03", growl="Growl_03",
             actor=dict(MoveCollisionSelf=1.4, MoveCollisionRange=0.8),
-            weapon=dict(MeleeAttackSize=0.6, AttackRange=2.5))
+            weapon=dict(MeleeAttackSize=1.0, AttackRange=2.85))
     variant("Zombie04", growl="Growl_04", controller="Animation/Crawler",
             actor=dict(MoveCollisionSelf=0.7),
             weapon=dict(AttackRange=1.9, MeleeAttackSize=0.5))
@@ -152,7 +154,7 @@ def write_zombies():
                         HitEffect="Effect/AcidSplash", WallEffect="Effect/AcidSplash", ShotSpreadMin=0, ShotSpreadMax=0.02))
     variant("Zombie06", growl="Growl_03",
             extra=dict(body_extra=[obj("Belly", pos=[0, 0.24, 0.3])]),
-            weapon=dict(ActionAttack=Z + "Slam", AttackRange=2.4, MeleeAttackSize=0.9, AttackPoint="Body/Belly"))
+            weapon=dict(ActionAttack=Z + "Slam", AttackRange=2.7, MeleeAttackSize=1.1, AttackPoint="Body/Belly"))
     variant("Zombie07", growl="Growl_01", actor=dict(MoveCollisionSelf=1.2))
     variant("Zombie08", growl="Growl_04", controller="Animation/Runner")
 

@@ -44,6 +44,43 @@ public class ShippedStageTests
     }
 
     [Fact]
+    public void Zombies_clawing_at_the_post_keep_their_bodies_out_of_the_camera_and_the_gun()
+    {
+        GameRandom.Seed(8);
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var hero = gp.Hero!;
+        float full = hero.HP;
+        Assert.True(game.RunUntil(() => hero.HP < full, 90f), "no claw reached the hero");
+        var eye = gp.StageCam!.Transform.Position;
+        float closest = float.MaxValue;
+        string who = "";
+        // Fifteen seconds of swings at the post: the nearest point of any zombie body to the eye.
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            game.Host.Step();
+            foreach (var z in Actor.Actors.Where(a => a.IsEnemy && a.HP > 0f))
+            {
+                var r = z.GetComponent<MeshRenderer>();
+                if (r == null) continue;
+                var mesh = r.SharedMesh;
+                var m = z.Transform.LocalToWorld;
+                foreach (var v in mesh.Vertices)
+                {
+                    float d = Vector3.Distance(Vector3.Transform(v, m), eye);
+                    if (d < closest) { closest = d; who = z.GameObject.Name; }
+                }
+            }
+        }
+        // The first-person gun reaches about half a metre in front of the eye; keep a margin beyond it.
+        Assert.True(closest > 0.9f, $"{who} came within {closest:F2} m of the eye");
+    }
+
+    [Fact]
     public void A_boss_stage_wakes_the_maps_boss_which_fights_after_the_first_minion_wave()
     {
         GameRandom.Seed(4);
