@@ -18,6 +18,9 @@ export PULSE_RUNTIME_PATH=$run HOME=$run
 pulseaudio -n --daemonize=yes --exit-idle-time=-1 --log-target=file:$run/pulse.log \
   -L "module-native-protocol-unix socket=$run/native auth-anonymous=1" -L module-always-sink
 export PULSE_SERVER=unix:$run/native
+# A device buffer long enough that a busy machine (a test run beside it) does not underrun the
+# sink itself; what the recording then shows is the game's own output.
+export PULSE_LATENCY_MSEC=${PULSE_LATENCY_MSEC:-60}
 for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 pactl load-module module-null-sink sink_name=rec format=float32le rate=44100 channels=2 >/dev/null
 pactl set-default-sink rec

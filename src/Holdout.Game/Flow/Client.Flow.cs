@@ -69,6 +69,9 @@ public partial class Client
         _flowTask = StartTask(routine);
     }
 
+    /// <summary>The title screen's piece and the intro's; the lobby's entry fades either out.</summary>
+    public const string TitleMusic = "TitleBGM_01", IntroMusic = "IntroBGM_01";
+
     private IEnumerator TitleProc()
     {
         BGMSound.StopAll();
@@ -81,6 +84,7 @@ public partial class Client
         yield return World.Current!.Scenes.LoadSceneAsync(TitleScene);
 
         GamePage.Instance?.ChangePage(GamePageID.Title);
+        BGMSound.Play(TitleMusic, 1.5f);
         yield return CheckVersionProc();
 
         SetupAds();
@@ -154,6 +158,7 @@ public partial class Client
             yield break;
         }
         InIntro = true;
+        BGMSound.Play(IntroMusic, 1f);
         yield return new WaitForSeconds(IntroLength);
         EndIntro();
     }
@@ -181,6 +186,7 @@ public partial class Client
     {
         if (showloading) UILoading.PlayShow();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -212,6 +218,7 @@ public partial class Client
         CheckReviewPopup();
         CheckPatchReward();
         SaveGameData();
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("LobbyBGM_01", 2f);
     }
 
@@ -227,6 +234,7 @@ public partial class Client
         UILoading.PlayShow();
         EndLobby();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -286,6 +294,7 @@ public partial class Client
         pages?.BackPage(GamePageID.None);
         pages?.ChangePage(GamePageID.Stage);
         StagePlayStarter?.Invoke(StageData, StageMode, StageIndex, StageTrialWeaponID);
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("StageBGM_01", 2f);
     }
 
