@@ -13,7 +13,7 @@ namespace Holdout.Desktop.Audio;
 public static unsafe class MasterLimiter
 {
     /// <summary>Gain applied to the whole mix before limiting.</summary>
-    public const float MakeupDb = 12f;
+    public const float MakeupDb = 14f;
     /// <summary>No sample leaves above this level.</summary>
     public const float CeilingDb = -1.5f;
     /// <summary>Seconds the gain takes to recover after a peak (to about 63 %).</summary>
