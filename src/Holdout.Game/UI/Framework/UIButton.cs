@@ -40,9 +40,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     /// <summary>The interface sound of a pointer coming onto a button.</summary>
     public const string HoverSound = "Hover";
-    /// <summary>Shortest gap between two hover ticks, so sweeping across a row of buttons stays quiet.</summary>
-    public const double HoverGap = 0.08;
-    private static double _lastHover = double.NegativeInfinity;
+    /// <summary>Shortest gap between two hover ticks of one button, so jittering on its edge stays quiet.</summary>
+    public const double HoverGap = 0.25;
+    private double _lastHover = double.NegativeInfinity;
 
     public void OnPointerEnter(PointerEventData eventData)
     {
