@@ -25,9 +25,10 @@ span() { "$py" "$here/analyse.py" "$out/$1.wav" --from-s "$2" --to-s "$3" 2>/dev
 title=$(span first 1 6 rms_dbfs); check "title has sound ($title dBFS)" "$title > -45"
 intro=$(span first 10 35 rms_dbfs); check "intro has sound ($intro dBFS)" "$intro > -45"
 fight=$(span stage 46 68 rms_dbfs); check "fight about -20 dBFS ($fight)" "-24 < $fight < -16"
-music=$(span stage 74 98 rms_dbfs); check "music 6-10 dB under the fight ($music)" "5 <= $fight - $music <= 11"
+# The stage's first seconds, before the first wave walks in: its music alone.
+music=$(span stage 14 19 rms_dbfs); check "music 6-10 dB under the fight ($music)" "6 <= $fight - $music <= 10"
 peak=$(j "$out/stage.json" "['peak_dbfs']"); check "peaks below -1 dBFS ($peak)" "$peak < -1"
-menu=$(span stage 130 140 rms_dbfs); check "game over ducks the stage ($menu dBFS)" "$menu < $music - 5"
+menu=$(span stage 132 140 rms_dbfs); check "game over hushes the stage ($menu dBFS)" "$menu < $music - 5"
 gaps=$(j "$out/stage.json" "['dropouts']"); check "no dropout in the stage run ($gaps)" "len($gaps) == 0"
 gaps=$(j "$out/first.json" "['dropouts']"); check "no dropout in the first start ($gaps)" "len($gaps) == 0"
 exit $fail

@@ -71,7 +71,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             lock (_gate)
             {
                 if (_disposed) return;
-                RefillAll();
+                if (Raylib.IsAudioDeviceReady()) RefillAll();
             }
             Thread.Sleep(FeedIntervalMs);
         }

@@ -71,6 +71,8 @@ public partial class Client
 
     /// <summary>The title screen's piece and the intro's; the lobby's entry fades either out.</summary>
     public const string TitleMusic = "TitleBGM_01", IntroMusic = "IntroBGM_01";
+    /// <summary>Real seconds the title's piece takes to fade before the intro.</summary>
+    public const float IntroMusicFade = 0.3f;
 
     private IEnumerator TitleProc()
     {
@@ -146,6 +148,9 @@ public partial class Client
     private IEnumerator IntroProc()
     {
         yield return new WaitForSeconds(IntroDelay);
+        // The title's piece fades rather than cuts; then the intro starts with its own.
+        BGMSound.FadeOutAll(IntroMusicFade);
+        yield return new WaitForSecondsRealtime(IntroMusicFade);
         BGMSound.StopAll();
         UIPanel.CloseAll();
         GamePage.Instance?.Clear();
