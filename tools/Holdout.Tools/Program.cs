@@ -9,6 +9,7 @@ IToolCommand[] commands =
     new ValidateAssetsCommand(),
     new SoundLevelsCommand(),
     new VeteranSaveCommand(),
+    new SaveChurnCommand(),
 };
 
 var command = args.Length == 0 ? null : commands.FirstOrDefault(c => c.Name == args[0]);
