@@ -97,6 +97,11 @@ def paint(look, parts, own, p, bones):
             c = np.tile(shoes, (len(q), 1))
         elif role == "hair":
             c = np.tile(hexrgb(look["hair"] or "#222222"), (len(q), 1)) * (0.75 + 0.5 * noise(q, 35, 21))[:, None]
+        elif role == "apron":
+            # a butcher's apron: smeared and soaked from the belly down
+            c = np.tile(hexrgb(FIXED[role]), (len(q), 1))
+            soak = np.clip((fbm(q, 5.0, seed=41) - 0.42) * 4 + (bones["Body"].p[1] + 0.3 - q[:, 1]) * 1.5, 0, 1)
+            c = c * (1 - soak[:, None] * 0.85) + hexrgb("#6a0f0c") * soak[:, None] * 0.85
         elif role in FIXED:
             c = np.tile(hexrgb(FIXED[role]), (len(q), 1))
         elif role.startswith("#"):
