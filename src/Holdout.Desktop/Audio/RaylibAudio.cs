@@ -40,12 +40,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                Raylib.InitAudioDevice();
-                _ownsDevice = true;
-            }
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            // One device for the process: opened here unless someone has, closed by whoever opened it.
+            IsAvailable = RaylibSession.OpenAudioDevice(out _ownsDevice);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
