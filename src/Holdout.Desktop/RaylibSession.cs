@@ -121,7 +121,9 @@ public static class RaylibSession
         {
             if (!_audioOpenedHere) return;
             _audioOpenedHere = false;
-            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) return;
+            Audio.MasterLimiter.Detach();
+            Raylib.CloseAudioDevice();
         }
     }
 

@@ -55,7 +55,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        if (_ownsDevice) MasterLimiter.Attach(44100);
+        // The master stage goes on the device once, whoever opened it; it comes off when the device closes.
+        MasterLimiter.Attach(44100);
         _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder" };
         _feeder.Start();
     }
