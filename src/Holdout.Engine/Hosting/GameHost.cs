@@ -108,6 +108,7 @@ public class GameHost : IDisposable
         var previous = World.Current;
         World.Current = World;
         foreach (var root in World.AllRoots().ToList()) World.DestroyImmediate(root);
+        World.Release();
         World.Current = previous;
         if (World.Current == World) World.Current = null;
         GC.SuppressFinalize(this);
