@@ -31,6 +31,23 @@ public sealed class GameContext
     /// <summary>The notification bus (<see cref="GameEvent"/>).</summary>
     public readonly GameEventBus Events = new();
 
+    /// <summary>Starts the stage controller when a stage scene is up (tests put a recorder here).</summary>
+    public IStageLauncher StageLauncher = new StageLauncher();
+
+    /// <summary>Test stand-ins for what the stage screens read: a stage view in place of the
+    /// running controller, and a choice of world camera in place of the stage camera.</summary>
+    public IStageView? StageViewStandIn;
+    public Func<Camera?>? WorldCameraStandIn;
+
+    /// <summary>Where the current language comes from (<see cref="GameUtil.LanguageSource"/>).</summary>
+    public Func<int>? LanguageSource;
+
+    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>).</summary>
+    public Func<GameObject?>? UiRoot;
+    public Func<string, object?>? UiAssets;
+    public Action<string>? UiSound;
+    public Action<bool>? UiPause;
+
     public Tables.Tables Tables => WorldState.Of<Tables.Tables>();
     public GameTutorial Tutorial => WorldState.Of<GameTutorial>();
     public GameSpeed Speed => WorldState.Of<GameSpeed>();
