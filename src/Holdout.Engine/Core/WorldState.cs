@@ -28,6 +28,9 @@ public static class WorldState
         return slots?.Peek<T>();
     }
 
+    /// <summary>Drops the state this thread made with no world current (test hosts, between tests).</summary>
+    public static void ForgetUnowned() => _unowned = null;
+
     /// <summary>Hands this thread's unowned state to a new world (null when there is none).</summary>
     internal static StateSlots? TakeUnowned()
     {

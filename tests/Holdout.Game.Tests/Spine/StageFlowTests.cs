@@ -85,6 +85,7 @@ public class StageFlowTests
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void A_stage_whose_map_is_missing_returns_to_the_lobby()
     {
         using var log = new Foundation.LogCapture();
