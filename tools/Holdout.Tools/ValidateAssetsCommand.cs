@@ -23,6 +23,6 @@ public sealed class ValidateAssetsCommand : IToolCommand
         return errors.Count == 0 ? 0 : 1;
     }
 
-    private static string? FindAssets() =>
+    public static string? FindAssets() =>
         AssetRoot.Find(Directory.GetCurrentDirectory()) ?? AssetRoot.FindFromProgram();
 }
