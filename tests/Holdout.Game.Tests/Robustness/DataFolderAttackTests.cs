@@ -241,6 +241,7 @@ public sealed class DataFolderAttackTests : IDisposable
 public sealed class SaveNoticeTests
 {
     [Fact]
+    [ExpectsLoggedErrors]
     public void The_notice_shows_the_reason_while_saving_fails_and_goes_when_it_works_again()
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));
