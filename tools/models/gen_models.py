@@ -1,0 +1,17 @@
+"""Writes the game's mesh models under assets/: effect meshes (assets/Effect/Mesh), weapon models
+(assets/Weapons/Mesh) and map props (assets/Object/Mesh).
+
+    /usr/bin/python3 tools/models/gen_models.py
+
+Needs Debian's python3-numpy. The output is deterministic; commit it with the change that made it."""
+
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+
+import effect_meshes  # noqa: E402
+
+if __name__ == "__main__":
+    names = effect_meshes.write_all()
+    print(f"effects: {len(names)} meshes")
