@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// A resumable task: an iterator that yields waits. Yielding another iterator runs it as a
@@ -12,6 +12,8 @@ public sealed class GameTask : IAwaitable
     internal double ResumeScaled = double.NegativeInfinity;
     internal double ResumeReal = double.NegativeInfinity;
     internal Func<bool>? ResumeWhen;
+    /// <summary>True: resume once <see cref="ResumeWhen"/> is false (a wait-while), else once it is true.</summary>
+    internal bool ResumeWhenFalse;
     internal IAwaitable? Awaiting;
     internal bool EndOfFrame;
     internal long NotBeforeFrame;
