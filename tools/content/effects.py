@@ -25,10 +25,15 @@ def fade(duration, delay=0.0, start=1.0, end=1.0, **f):
     return game("EffectFade", Duration=duration, Delay=delay, StartScale=start, EndScale=end, **f)
 
 
+def leftover(delay, duration=0.0, **f):
+    """A part that leaves its effect (and its gun or wall) and ends itself when it has faded."""
+    return fade(duration, delay=delay, Detach=True, DestroyWhenDone=True, **f)
+
+
 def shells(offset, life=0.8):
     """Spent cases thrown out to the right of the ejection port, left behind by the gun."""
     return obj("Shells", pos=offset, rot=[-50, 70, 0], comps=[
-        fade(0, Fade=False, FadeLight=False, Detach=True), remove(life),
+        leftover(life, Fade=False, FadeLight=False),
         particles(BurstCount=1, LifetimeMin=0.45, LifetimeMax=0.6, SpeedMin=0.9, SpeedMax=1.3, SpreadAngle=12, Gravity=0.6,
                   StartColor="#e0b050", EndColor="#a0782a", StartSize=0.012, EndSize=0.011, SimulationSpace="World")])
 
@@ -46,7 +51,7 @@ def muzzle_flash(name, header, size=1.0, shell=None, boost=False):
                                            StartColor="#ffe6a0", EndColor="#ff600000", StartSize=0.03, EndSize=0.01, Additive=True,
                                            SimulationSpace="World")]),
             obj("Smoke", pos=[0, 0, 0.04], comps=[
-                fade(0, Fade=False, FadeLight=False, Detach=True), remove(0.7),
+                leftover(0.7, Fade=False, FadeLight=False),
                 particles(BurstCount=2, LifetimeMin=0.35, LifetimeMax=0.6, SpeedMin=0.2, SpeedMax=0.5, SpreadAngle=30, Gravity=-0.05,
                           StartColor="#b8b0a840", EndColor="#80787000", StartSize=0.05 * k, EndSize=0.22 * k)])]
     if shell is not None and not boost:
@@ -73,23 +78,23 @@ def write_all():
         obj("Bits", comps=[particles(BurstCount=8, LifetimeMin=0.5, LifetimeMax=1.0, SpeedMin=2, SpeedMax=4, SpreadAngle=180, Gravity=1.5,
                                      StartColor="#d8c8b0", EndColor="#a0907800", StartSize=0.06, EndSize=0.05)])])
     fx("WallHit", "Bullet on a wall: a puff of dust, chips, a few sparks and a hole that fades after a few seconds.",
-       [remove(4.2), particles(BurstCount=10, LifetimeMin=0.3, LifetimeMax=0.6, SpeedMin=0.6, SpeedMax=1.5, SpreadAngle=40,
+       [remove(0.6), particles(BurstCount=10, LifetimeMin=0.3, LifetimeMax=0.6, SpeedMin=0.6, SpeedMax=1.5, SpreadAngle=40,
                                StartColor="#a89c8a", EndColor="#6a605000", StartSize=0.08, EndSize=0.25)],
        [obj("Sparks", comps=[particles(BurstCount=6, LifetimeMin=0.08, LifetimeMax=0.2, SpeedMin=3, SpeedMax=6, SpreadAngle=45, Gravity=1,
                                        StartColor="#ffd890", EndColor="#ff700000", StartSize=0.03, EndSize=0.01, Additive=True)]),
         obj("Chips", comps=[particles(BurstCount=5, LifetimeMin=0.3, LifetimeMax=0.6, SpeedMin=1.5, SpeedMax=3, SpreadAngle=50, Gravity=1.2,
                                       StartColor="#4a443c", EndColor="#3a342c", StartSize=0.03, EndSize=0.025)]),
         model("Hole", "Effect/Mesh/BulletHole", pos=[0, 0, 0.01], scale=[0.045, 0.045, 1], color="#ffffff",
-              comps=[fade(1.5, delay=2.5, RandomRoll=True, RandomScaleMin=0.7)])])
+              comps=[leftover(2.5, 1.5, RandomRoll=True, RandomScaleMin=0.7)])])
     fx("Explosion", "Explosion: a white-hot core, a fireball, a ring of shock rolling out along the ground, smoke, embers, "
                     "a bright flash that dies in a quarter second and a scorch mark that fades.",
-       [remove(4.0), particles(BurstCount=36, LifetimeMin=0.3, LifetimeMax=0.7, SpeedMin=2, SpeedMax=6, SpreadAngle=180, Drag=2,
+       [remove(1.6), particles(BurstCount=36, LifetimeMin=0.3, LifetimeMax=0.7, SpeedMin=2, SpeedMax=6, SpreadAngle=180, Drag=2,
                                StartColor="#ffd36b", EndColor="#ff300000", StartSize=0.8, EndSize=0.2, Additive=True)],
        [obj("Core", comps=[particles(BurstCount=10, LifetimeMin=0.12, LifetimeMax=0.25, SpeedMin=0.5, SpeedMax=2, SpreadAngle=180, Drag=3,
                                      StartColor="#fff4d0", EndColor="#ff802000", StartSize=1.4, EndSize=2.2, Additive=True)]),
         model("Ring", "Effect/Mesh/ShockRing", scale=0.5, color="#ffffff", emission="#ffd8a0",
               comps=[fade(0.45, start=0.4, end=9.0, Upright=True)]),
-        model("Scorch", "Effect/Mesh/Scorch", scale=1.4, color="#ffffff", comps=[fade(1.5, delay=2.3, OnGround=True)]),
+        model("Scorch", "Effect/Mesh/Scorch", scale=1.4, color="#ffffff", comps=[leftover(2.3, 1.5, OnGround=True)]),
         obj("Smoke", comps=[particles(BurstCount=18, LifetimeMin=0.8, LifetimeMax=1.5, SpeedMin=0.5, SpeedMax=2, SpreadAngle=70,
                                       Gravity=-0.15, StartColor="#3a3430cc", EndColor="#20202000", StartSize=0.9, EndSize=1.8)]),
         obj("Dust", comps=[particles(BurstCount=14, LifetimeMin=0.6, LifetimeMax=1.2, SpeedMin=3, SpeedMax=5, SpreadAngle=90, Drag=3,

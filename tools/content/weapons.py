@@ -1,7 +1,55 @@
 """First-person weapon models, their item display objects and their icons."""
 
-from common import write, obj, comp, game, part, r
+import os
+import sys
+
+from common import write, obj, comp, game, part, r, model, ASSETS
 from timelines import weapon_timelines
+import effects
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "models"))
+from gun_points import MUZZLE, EJECT, BARREL_PIVOT  # noqa: E402
+
+MESH = "Weapons/Mesh/"
+
+
+def mesh_exists(name):
+    return os.path.exists(os.path.join(ASSETS, MESH + name + ".obj"))
+
+
+def mesh_bounds(names):
+    """Bounds (min, max) of generated meshes in the game's space (the files mirror X)."""
+    lo, hi = [1e9] * 3, [-1e9] * 3
+    for n in names:
+        path = os.path.join(ASSETS, MESH + n + ".obj")
+        if not os.path.exists(path):
+            continue
+        off = BARREL_PIVOT.get(n.split("_")[0], (0, 0, 0)) if n.endswith("_Barrel") else (0, 0, 0)
+        with open(path, encoding="utf-8") as fh:
+            for line in fh:
+                if line.startswith("v "):
+                    v = [float(x) for x in line.split()[1:4]]
+                    p = (-v[0] + off[0], v[1] + off[1], v[2] + off[2])
+                    lo = [min(a, b) for a, b in zip(lo, p)]
+                    hi = [max(a, b) for a, b in zip(hi, p)]
+    return lo, hi
+
+
+def gun_model(name, glow=None):
+    """The generated model's pieces: body, glowing accents, the magazine in its pivot (the reload
+    slides it) and the minigun's barrel cluster in its pivot (the spin turns it)."""
+    # A faint glow of their own keeps the guns readable in the darkest maps.
+    kids = [model("Body", MESH + name, emission=SELF_LIT)]
+    if mesh_exists(name + "_Glow"):
+        kids.append(model("Glow", MESH + name + "_Glow", emission=glow or "#ffffff"))
+    kids.append(obj("Mag", children=[model("MagMesh", MESH + name + "_Mag", emission=SELF_LIT)] if mesh_exists(name + "_Mag") else None))
+    if mesh_exists(name + "_Barrel"):
+        kids.append(obj("Barrel", pos=list(BARREL_PIVOT[name]), children=[model("BarrelMesh", MESH + name + "_Barrel", emission=SELF_LIT)]))
+    return kids
+
+
+SELF_LIT = "#1c1d21"
+GLOW = {"Pistol03": "#ffb030", "SMG02": "#ff5a3c", "Rifle03": "#ff9a2a", "Railgun01": "#38e8ff"}
 
 METAL = "#2c2f35"
 BLACK = "#18191c"
@@ -232,20 +280,31 @@ def gun_root(name, kids, muzzle, info_fields, gun_pos, long_gun, header):
     write(f"Weapons/{name}.prefab.yaml", root, header)
 
 
+def shot_effect(name, long_gun):
+    """The gun's own muzzle flash: sized to its calibre, throwing its cases from its port."""
+    k = 0.8 if long_gun else 0.7
+    size = {"Shotgun01": 1.5, "Shotgun02": 1.4, "Sniper01": 1.5, "LMG01": 1.25, "Minigun01": 1.2, "Revolver01": 1.2,
+            "Pistol02": 1.15, "Launcher01": 1.8, "Railgun01": 1.0}.get(name, 1.0)
+    m, e = MUZZLE[name], EJECT[name]
+    shell = [(a - b) * k for a, b in zip(e, m)] if e else None
+    effects.muzzle_flash(f"Shot/{name}", f"{name}: muzzle flash" + (" and spent case." if shell else "."), size=size, shell=shell)
+    return f"Effect/Shot/{name}"
+
+
 def write_guns():
     for name, (rate, pellets, pierce, reload_s, quick_s, sound, heavy) in WEAPONS.items():
         tl = weapon_timelines(name, rate, reload_s, quick_s, sound, heavy=heavy, spin=name == "Minigun01")
-        parts, muzzle, extra = gun_design(name)
+        parts, _, extra = gun_design(name)
+        muzzle = list(MUZZLE[name])
         long_gun = not name.startswith(("Pistol", "Revolver"))
         info = weapon_info(name, rate, pellets, pierce)
         info.update(actions_fields(tl))
-        if name == "Minigun01":
-            info["AttackPoint"] = "Gun/Muzzle"
+        info["ShotEffect"] = shot_effect(name, long_gun)
         gun_pos = [0.13, -0.17, 0.28] if long_gun else [0.12, -0.14, 0.32]
-        gun_root(name, gun_children(name, parts, extra), muzzle, info, gun_pos, long_gun,
+        gun_root(name, gun_model(name, GLOW.get(name)), muzzle, info, gun_pos, long_gun,
                  f"{name}: first-person model held at the camera; {rate:g} shots/s x {pellets}"
                  + (f", pierces {pierce}" if pierce else "") + ".")
-        write_item(name, parts, extra, muzzle)
+        write_item(name, gun_model(name, GLOW.get(name)), muzzle)
         icon_parts = parts
         if name == "Minigun01":
             # The spinning barrels are a group of their own in the model; the icon draws them as one block.
@@ -254,43 +313,36 @@ def write_guns():
 
     # Thrown items: a hand holding the item; the attack clip does the work.
     g = "Timeline/Weapons/Grenade/"
-    grenade = [part("Body", "Sphere", [0, 0, 0.02], [0.07, 0.085, 0.07], "#4f5d2f"),
-               part("Lever", "Cube", [0.0, 0.045, 0.0], [0.015, 0.02, 0.06], STEEL),
-               part("Pin", "Cylinder", [0.03, 0.05, 0.0], [0.02, 0.004, 0.02], STEEL, rot=[0, 0, 90])]
+    grenade = [model("Body", MESH + "Grenade", pos=[0, -0.02, 0.02])]
     info = dict(Anim=".", AttackPoint="Gun/Muzzle", AttackType="Melee", AttackRange=0, MeleeAttackSize=0.01, AimUI=False)
     info.update({k: v.replace("Timeline/Weapons/X/", g) for k, v in actions_fields("Timeline/Weapons/X/").items()})
     info["ActionAttackBoost"] = g + "Attack"
     info["ActionReloadQuick"] = g + "Reload"
     gun_root("Grenade", grenade, [0, 0, 0.05], info, [0.2, -0.2, 0.35], False, "Grenade in the hand: the throw sets off the blast.")
     f = "Timeline/Weapons/Flare/"
-    flare = [part("Stick", "Cylinder", [0, 0.02, 0.04], [0.03, 0.09, 0.03], "#c0262d", rot=[20, 0, 0]),
-             model_part("Tip", "Sphere", [0, 0.1, 0.07], [0.04, 0.04, 0.04], "#ff6040", None, "#ff3010")]
+    flare = [model("Stick", MESH + "Flare", pos=[0, 0.02, 0.04], rot=[20, 0, 0]),
+             model_part("Tip", "Sphere", [0, 0.11, 0.075], [0.036, 0.036, 0.036], "#ff6040", None, "#ff3010")]
     info2 = dict(info)
     info2.update({k: v.replace("Timeline/Weapons/X/", f) for k, v in actions_fields("Timeline/Weapons/X/").items()})
     info2["ActionAttackBoost"] = f + "Attack"
     info2["ActionReloadQuick"] = f + "Reload"
     gun_root("Flare", flare, [0, 0.1, 0.07], info2, [0.2, -0.2, 0.35], False, "Road flare in the hand: struck, then thrown.")
-    write_item("Grenade", [(n, "Sphere" if n == "Body" else "Cube", [0, 0, 0], [0.14, 0.17, 0.14], "#4f5d2f", None, None) for n in ["Body"]]
-               + [("Lever", "Cube", [0, 0.1, 0], [0.03, 0.04, 0.1], STEEL, None, None)], None, None, scale=3)
-    write_item("Flare", [("Stick", "Cylinder", [0, 0, 0], [0.05, 0.15, 0.05], "#c0262d", [0, 0, 70], None),
-                         ("Tip", "Sphere", [-0.145, 0.058, 0], [0.065, 0.065, 0.065], "#ff6040", None, "#ff3010")], None, None, scale=3)
+    write_item("Grenade", [model("Body", MESH + "Grenade")], scale=6)
+    write_item("Flare", [obj("Turn", rot=[0, 0, 70], children=[model("Stick", MESH + "Flare"),
+                                                             part("Tip", "Sphere", [0, 0.11, 0], [0.034, 0.034, 0.034], "#ff6040", emission="#ff3010")])],
+               scale=7)
 
 
 # ---------------------------------------------------------------- display objects
-def write_item(name, parts, extra, muzzle, scale=None):
-    """The item shown turning in menus: the model alone, centred and turned side-on."""
-    kids = [part(n, prim, pos, sc, color, rot=rot, emission=em) for (n, prim, pos, sc, color, rot, em) in parts]
-    if extra:
-        kids.append(extra)
+def write_item(name, kids, muzzle=None, scale=None):
+    """The item shown turning in menus: the model alone, centred on its bounds and turned side-on."""
+    lo, hi = mesh_bounds([name, name + "_Mag", name + "_Barrel", name + "_Glow"])
+    length = (hi[2] - lo[2]) + 0.2
     if scale is None:
-        zs = [p[2][2] for p in parts] + ([muzzle[2]] if muzzle else [])
-        length = (max(zs) - min(zs)) + 0.2
         scale = 1.4 / max(length, 0.3)
-        centre = -(max(zs) + min(zs)) / 2
-    else:
-        centre = 0
-    model = obj("Model", rot=[0, 90, 0], scale=[scale] * 3, children=[obj("Pivot", pos=[0, 0, centre], children=kids)])
-    write(f"Object/Item/{name}.prefab.yaml", obj(name, comps=[], children=[model]),
+    centre = [-(hi[0] + lo[0]) / 2, -(hi[1] + lo[1]) / 2, -(hi[2] + lo[2]) / 2]
+    display = obj("Model", rot=[0, 90, 0], scale=[scale] * 3, children=[obj("Pivot", pos=centre, children=kids)])
+    write(f"Object/Item/{name}.prefab.yaml", obj(name, comps=[], children=[display]),
           f"{name}: display model for the weapon and reward screens.")
 
 

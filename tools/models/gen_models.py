@@ -11,7 +11,10 @@ import sys
 sys.path.insert(0, os.path.dirname(__file__))
 
 import effect_meshes  # noqa: E402
+import guns  # noqa: E402
 
 if __name__ == "__main__":
     names = effect_meshes.write_all()
     print(f"effects: {len(names)} meshes")
+    for name, tris in guns.write_all().items():
+        print(f"{name}: {tris} triangles")

@@ -8,7 +8,8 @@ namespace Holdout.Game.Actors;
 /// <see cref="StartScale"/> to <see cref="EndScale"/> times its authored size over
 /// <see cref="Duration"/> seconds while its meshes (and lights) fade out, then it stays hidden.
 /// Muzzle flashes take a random roll so no two shots look alike; bullet holes and casings leave
-/// their gun or wall (<see cref="Detach"/>) so they outlive the effect that made them.
+/// their gun or wall (<see cref="Detach"/>) so they outlive the effect that made them, and end
+/// themselves (<see cref="DestroyWhenDone"/>).
 /// </summary>
 public sealed class EffectFade : Component
 {
@@ -26,6 +27,8 @@ public sealed class EffectFade : Component
     public float RandomScaleMin;
     /// <summary>Leaves the parent at the start, keeping the world placement.</summary>
     public bool Detach;
+    /// <summary>Destroys the object once it has faded (parts that left their effect end themselves this way).</summary>
+    public bool DestroyWhenDone;
     /// <summary>Turns level with the world at the start whatever surface the effect was aimed along (shock rings).</summary>
     public bool Upright;
     /// <summary>Drops onto the ground or a prop below at the start (blast marks); stays put when there is none within reach.</summary>
@@ -68,6 +71,7 @@ public sealed class EffectFade : Component
     {
         _time += Time.DeltaTime;
         Apply();
+        if (DestroyWhenDone && _time >= Delay + Duration) GameObject.Destroy(GameObject);
     }
 
     private void Apply()

@@ -41,20 +41,26 @@ public class EffectFadeTests
     }
 
     [Fact]
-    public void A_detached_part_stays_where_it_was_when_its_parent_goes()
+    public void A_detached_part_stays_where_it_was_when_its_parent_goes_and_ends_itself_when_done()
     {
         using var host = new HeadlessHost(1f / 50f);
         var gun = new GameObject("Muzzle");
         gun.Transform.Position = new Vector3(1f, 2f, 3f);
         var (o, _, _) = Effect(gun.Transform);
         o.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
-        o.AddComponent<EffectFade>().Detach = true;
+        var fade = o.AddComponent<EffectFade>();
+        fade.Detach = true;
+        fade.DestroyWhenDone = true;
+        fade.Delay = 0.5f;
+        fade.Duration = 0.2f;
         host.Step();
         GameObject.Destroy(gun);
         host.Step();
         Assert.False(o.IsDestroyed);
         Assert.Null(o.Transform.Parent);
         Assert.Equal(new Vector3(1f, 2f, 2.7f), o.Transform.Position);
+        host.RunSeconds(0.8f);
+        Assert.True(o.IsDestroyed);
     }
 
     [Fact]
