@@ -89,8 +89,30 @@ class Mesh:
         return a.min(axis=0), a.max(axis=0)
 
     # -- output
+    def welded(self):
+        """The same surfaces with corners merged where position, colour and facing agree: flat
+        shading is kept (only coplanar neighbours share a corner) with a third fewer vertices."""
+        out = Mesh()
+        keys = {}
+        normals = []
+        for (i, j, k) in self.f:
+            a, b, c = (np.asarray(self.v[t]) for t in (i, j, k))
+            n = np.cross(b - a, c - a)
+            ln = np.linalg.norm(n)
+            normals.append(tuple(np.round(n / ln, 3)) if ln > 1e-12 else (0.0, 0.0, 0.0))
+        for (tri, n) in zip(self.f, normals):
+            idx = []
+            for t in tri:
+                key = (tuple(np.round(self.v[t], 5)), tuple(np.round(self.c[t], 3)), n)
+                if key not in keys:
+                    keys[key] = out.vert(self.v[t], self.c[t])
+                idx.append(keys[key])
+            out.f.append(tuple(idx))
+        return out
+
     def write_obj(self, path, header=""):
         os.makedirs(os.path.dirname(path), exist_ok=True)
+        self = self.welded()
         alpha = any(c[3] < 0.999 for c in self.c)
         with open(path, "w", encoding="utf-8", newline="\n") as fh:
             for line in header.strip().split("\n"):
