@@ -99,5 +99,5 @@ def write_all():
         "Scorch": (scorch(), "Blast mark on the ground."),
     }
     for name, (m, header) in meshes.items():
-        m.write_obj(os.path.join(OUT, name + ".obj"), header + "\nWritten by tools/models/gen_models.py.")
+        m.write_obj(os.path.join(OUT, name + ".obj"), header + "\nWritten by tools/models/gen_world.py.")
     return list(meshes)

@@ -410,7 +410,7 @@ def write_all():
             if not mesh.f:
                 continue
             mesh.write_obj(os.path.join(OUT, name + part + ".obj"),
-                           f"{name}{part or ' body'}: first-person and display model.\nWritten by tools/models/gen_models.py.")
+                           f"{name}{part or ' body'}: first-person and display model.\nWritten by tools/models/gen_world.py.")
             tris += mesh.triangles
         report[name] = tris
     return report

@@ -431,9 +431,9 @@ def write_all():
         m = make()
         if isinstance(m, tuple):
             m = m[0]
-        m.write_obj(os.path.join(OUT, name + ".obj"), header + "\nWritten by tools/models/gen_models.py.")
+        m.write_obj(os.path.join(OUT, name + ".obj"), header + "\nWritten by tools/models/gen_world.py.")
         report[name] = (len(m.v), m.triangles)
     m, _ = lamp_post(5.0)
-    m.write_obj(os.path.join(OUT, "LampPost.obj"), "Street lamp, 5 m pole, arm reaching +X.\nWritten by tools/models/gen_models.py.")
+    m.write_obj(os.path.join(OUT, "LampPost.obj"), "Street lamp, 5 m pole, arm reaching +X.\nWritten by tools/models/gen_world.py.")
     report["LampPost"] = (len(m.v), m.triangles)
     return report

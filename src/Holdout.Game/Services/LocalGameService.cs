@@ -76,9 +76,13 @@ public sealed class LocalGameService : IGameService
     }
 
     /// <summary>Opens a saved game for use: false when the service cannot keep it (not signed in, bad name, no folder).</summary>
-    public bool OpenSlot(string name)
+    public bool OpenSlot(string name) => OpenSlot(name, out _);
+
+    /// <summary>As <see cref="OpenSlot(string)"/>, with the reason of a failure and no log line of its own.</summary>
+    public bool OpenSlot(string name, out string? problem)
     {
-        if (!IsSignedIn || SlotPath(name) == null) return false;
+        problem = !IsSignedIn ? "nobody is signed in" : SlotPath(name) == null ? $"'{name}' is not a saved game name" : null;
+        if (problem != null) return false;
         try
         {
             Directory.CreateDirectory(CloudDirectory);
@@ -86,63 +90,95 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game folder: " + e.Message);
+            problem = "the saved game folder cannot be made: " + DataFile.Reason(e);
             return false;
         }
     }
 
-    /// <summary>Replaces a saved game's bytes (through a temporary file); false on any failure.</summary>
+    /// <summary>Replaces a saved game's bytes (through a new temporary file); false on any failure.</summary>
     public bool WriteSlot(string name, byte[] bytes)
     {
         var path = SlotPath(name);
         if (!IsSignedIn || path == null) return false;
         try
         {
-            Directory.CreateDirectory(CloudDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteAtomic(path, bytes, flushToDisk: true);
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game not written: " + e.Message);
+            Logger.Error("Saved game not written: " + DataFile.Reason(e));
             return false;
         }
     }
 
-    /// <summary>A saved game's bytes; empty when there is none; null when it cannot be read.</summary>
+    /// <summary>A saved game's bytes; empty when there is none; null when it cannot be read (logged).</summary>
     public byte[]? ReadSlot(string name)
     {
+        var bytes = ReadSlot(name, out var problem);
+        if (bytes == null) Logger.Error($"Saved game '{name}' not read: {problem}");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ReadSlot(string)"/>, with the reason of a failure and no log line of its own.</summary>
+    public byte[]? ReadSlot(string name, out string? problem)
+    {
+        problem = null;
         var path = SlotPath(name);
-        if (!IsSignedIn || path == null) return null;
+        if (!IsSignedIn || path == null)
+        {
+            problem = !IsSignedIn ? "nobody is signed in" : $"'{name}' is not a saved game name";
+            return null;
+        }
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = $"{path} is a folder";
+                return null;
+            }
             var info = new FileInfo(path);
             if (!info.Exists) return Array.Empty<byte>();
             if (info.Length > MaxSlotBytes)
             {
-                Logger.Error($"Saved game '{name}' is {info.Length} bytes, too large to be a player record");
+                problem = $"it is {info.Length} bytes, too large to be a player record";
                 return null;
             }
             return File.ReadAllBytes(path);
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game not read: " + e.Message);
+            problem = DataFile.Reason(e);
             return null;
         }
     }
 
     // --- the service file ---
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SaveHealth> Healths = new(StringComparer.Ordinal);
+
+    /// <summary>Whether saving this service file works: one line when it starts failing, one when it works again.</summary>
+    public static SaveHealth HealthOf(string path) => Healths.GetOrAdd(Path.GetFullPath(path), _ => new SaveHealth(FileName));
+
     private void Load()
     {
+        var path = FilePath;
+        if (Directory.Exists(path))
+        {
+            Logger.Error($"gameservice.json could not be read: {path} is a folder; achievements and scores of this run cannot be kept there");
+            return;
+        }
+        if (!File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception e)
+        {
+            Logger.Error("gameservice.json could not be read: " + DataFile.Reason(e));
+            return;
+        }
         try
         {
-            if (!File.Exists(FilePath)) return;
-            var data = JsonSerializer.Deserialize<LocalGameServiceData>(File.ReadAllText(FilePath, Encoding.UTF8), Json);
-            if (data == null) return;
+            var data = JsonSerializer.Deserialize<LocalGameServiceData>(text, Json) ?? throw new JsonException("it holds null");
             data.UserId ??= "";
             data.UserName ??= "";
             data.Achievements ??= new();
@@ -151,24 +187,24 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e)
         {
-            // A broken file starts a fresh local player; the next save replaces it.
-            Logger.Error("gameservice.json could not be read: " + e.Message);
+            // A broken file starts a fresh local player; a copy is kept before the next save replaces it.
+            var kept = text.Trim().Length > 0 ? DataFile.KeepAside(path) : null;
+            Logger.Error($"gameservice.json could not be read: {e.Message.ReplaceLineEndings(" ")}; a new local player starts" + DataFile.KeptText(kept));
         }
     }
 
     private bool Save()
     {
+        var health = HealthOf(FilePath);
         try
         {
-            Directory.CreateDirectory(_dir);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_data, Json), new UTF8Encoding(false));
-            File.Move(temp, FilePath, overwrite: true);
+            DataFile.WriteAtomic(FilePath, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_data, Json)), flushToDisk: false);
+            health.Succeeded();
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error("gameservice.json not saved: " + e.Message);
+            health.Failed(DataFile.Reason(e));
             return false;
         }
     }
