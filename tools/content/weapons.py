@@ -81,136 +81,6 @@ WEAPONS = {
 }
 
 
-def bar(name, z0, z1, y, w, h, color, emission=None, x=0.0):
-    """A block from z0 to z1 along the gun."""
-    return (name, "Cube", [x, y, (z0 + z1) / 2], [w, h, z1 - z0], color, None, emission)
-
-
-def tube(name, z0, z1, y, d, color, emission=None, x=0.0):
-    return (name, "Cylinder", [x, y, (z0 + z1) / 2], [d, (z1 - z0) / 2, d], color, [90, 0, 0], emission)
-
-
-def block(name, pos, size, color, rot=None, emission=None):
-    return (name, "Cube", pos, size, color, rot, emission)
-
-
-def pistol(body, grip, accent=None, long_barrel=False, revolver=False):
-    end = 0.26 if long_barrel else 0.2
-    p = [bar("Slide", -0.03, end - 0.02, 0.03, 0.035, 0.04, body),
-         tube("Barrel", end - 0.05, end, 0.03, 0.022, BLACK),
-         block("Grip", [0, -0.035, 0.0], [0.03, 0.09, 0.04], grip, [15, 0, 0]),
-         block("Mag", [0, -0.06, 0.0], [0.024, 0.05, 0.03], BLACK, [15, 0, 0])]
-    if revolver:
-        p[0] = tube("Slide", 0.02, end, 0.035, 0.03, body)
-        p.append(tube("Cylinder", -0.01, 0.05, 0.025, 0.05, STEEL))
-    if accent:
-        p.append(bar("Rail", 0.0, 0.12, 0.056, 0.012, 0.008, accent, emission=accent))
-    return p, [0, 0.03, end]
-
-
-def rifle(body, furniture, length, mag_h, accent=None, scope=False, drum=False, stock=True, thick=1.0):
-    p = [bar("Receiver", -0.05, 0.25, 0.0, 0.05 * thick, 0.07 * thick, body),
-         tube("Barrel", 0.25, length, 0.01, 0.022 * thick, BLACK),
-         bar("Handguard", 0.22, 0.22 + (length - 0.22) * 0.55, 0.005, 0.05 * thick, 0.055 * thick, furniture),
-         block("Grip", [0, -0.06, 0.0], [0.035, 0.09, 0.04], furniture, [18, 0, 0])]
-    if stock:
-        p.append(bar("Stock", -0.3, -0.05, -0.01, 0.04, 0.07, furniture))
-    if drum:
-        p.append(("Mag", "Cylinder", [0, -0.07, 0.12], [0.1, 0.03, 0.1], BLACK, [0, 0, 90], None))
-    else:
-        p.append(block("Mag", [0, -0.035 - mag_h / 2, 0.12], [0.03, mag_h, 0.05], BLACK, [10, 0, 0]))
-    if scope:
-        p.append(tube("Scope", 0.0, 0.22, 0.062, 0.032, BLACK))
-    else:
-        p.append(bar("Sight", 0.05, 0.09, 0.045, 0.012, 0.03, BLACK))
-    if accent:
-        p.append(bar("Glow", 0.05, 0.24, 0.0, 0.052 * thick, 0.01, accent, emission=accent))
-    return p, [0, 0.01, length]
-
-
-def shotgun(body, furniture, length, auto=False):
-    p = [bar("Receiver", -0.04, 0.2, 0.0, 0.05, 0.065, body),
-         tube("Barrel", 0.2, length, 0.015, 0.03, BLACK),
-         tube("Tube", 0.2, length - 0.06, -0.02, 0.026, STEEL if auto else BLACK),
-         bar("Mag", 0.25, 0.42, -0.022, 0.05, 0.045, furniture),
-         block("Grip", [0, -0.06, 0.0], [0.035, 0.09, 0.04], furniture, [18, 0, 0]),
-         bar("Stock", -0.32, -0.04, -0.015, 0.045, 0.075, furniture)]
-    if auto:
-        p.append(block("Drum", [0, -0.07, 0.1], [0.04, 0.08, 0.08], BLACK))
-    return p, [0, 0.015, length]
-
-
-def minigun():
-    p = [bar("Housing", -0.1, 0.2, 0.0, 0.12, 0.12, OLIVE),
-         block("Grip", [0, 0.1, 0.0], [0.03, 0.03, 0.14], BLACK),
-         block("Mag", [0.09, -0.03, 0.02], [0.08, 0.12, 0.12], OLIVE)]
-    barrel = obj("Barrel", pos=[0, 0, 0.2], children=[
-        part(f"B{i}", "Cylinder", [x, y, 0.22], [0.025, 0.22, 0.025], BLACK, rot=[90, 0, 0])
-        for i, (x, y) in enumerate(((0.03, 0), (-0.03, 0), (0, 0.03), (0, -0.03)))
-    ] + [part("Ring", "Cylinder", [0, 0, 0.38], [0.1, 0.01, 0.1], STEEL, rot=[90, 0, 0])])
-    return p, [0, 0, 0.66], barrel
-
-
-def launcher():
-    p = [tube("Tube", -0.25, 0.55, 0.02, 0.11, OLIVE),
-         tube("Muzzle", 0.5, 0.58, 0.02, 0.13, BLACK),
-         block("Grip", [0, -0.07, 0.05], [0.035, 0.09, 0.04], BLACK, [18, 0, 0]),
-         bar("Sight", 0.05, 0.12, 0.1, 0.03, 0.04, BLACK),
-         ("Mag", "Cone", [0, 0.02, 0.58], [0.09, 0.1, 0.09], "#7a2a1a", [90, 0, 0], None)]
-    return p, [0, 0.02, 0.62]
-
-
-def railgun():
-    cyan = "#38e8ff"
-    p = [bar("Body", -0.3, 0.3, 0.0, 0.07, 0.09, "#d9dde2"),
-         bar("RailL", 0.2, 0.7, 0.02, 0.015, 0.03, METAL, x=-0.025),
-         bar("RailR", 0.2, 0.7, 0.02, 0.015, 0.03, METAL, x=0.025),
-         bar("Core", 0.1, 0.68, 0.02, 0.012, 0.012, cyan, emission=cyan),
-         block("Grip", [0, -0.07, 0.0], [0.035, 0.09, 0.04], BLACK, [18, 0, 0]),
-         block("Mag", [0, -0.05, 0.15], [0.04, 0.05, 0.08], cyan, None, cyan)]
-    return p, [0, 0.02, 0.72]
-
-
-def gun_design(name):
-    """Parts (name, primitive, position, scale, colour, rotation, emission) and the muzzle point."""
-    extra = None
-    if name == "Revolver01":
-        parts, muzzle = pistol(STEEL, WOOD, long_barrel=True, revolver=True)
-    elif name == "Pistol01":
-        parts, muzzle = pistol(METAL, BLACK)
-    elif name == "Pistol02":
-        parts, muzzle = pistol(STEEL, BLACK, long_barrel=True)
-    elif name == "Pistol03":
-        parts, muzzle = pistol("#c9a227", BLACK, accent="#ffb030", long_barrel=True)
-    elif name == "Shotgun01":
-        parts, muzzle = shotgun(METAL, WOOD, 0.62)
-    elif name == "Shotgun02":
-        parts, muzzle = shotgun(BLACK, OLIVE, 0.56, auto=True)
-    elif name == "SMG01":
-        parts, muzzle = rifle(METAL, BLACK, 0.42, 0.12, stock=False)
-    elif name == "SMG02":
-        parts, muzzle = rifle("#3a3f4a", TAN, 0.45, 0.14, accent="#ff5a3c")
-    elif name == "Rifle01":
-        parts, muzzle = rifle(METAL, BLACK, 0.65, 0.1)
-    elif name == "Rifle02":
-        parts, muzzle = rifle(TAN, METAL, 0.7, 0.11, scope=True)
-    elif name == "Rifle03":
-        parts, muzzle = rifle(BLACK, "#3b3f46", 0.68, 0.11, accent="#ff9a2a", scope=True)
-    elif name == "LMG01":
-        parts, muzzle = rifle(OLIVE, BLACK, 0.75, 0.0, drum=True, thick=1.3)
-    elif name == "Sniper01":
-        parts, muzzle = rifle(OLIVE, WOOD, 0.85, 0.07, scope=True)
-    elif name == "Launcher01":
-        parts, muzzle = launcher()
-    elif name == "Minigun01":
-        parts, muzzle, extra = minigun()
-    elif name == "Railgun01":
-        parts, muzzle = railgun()
-    else:
-        raise ValueError(name)
-    return parts, muzzle, extra
-
-
 def model_part(n, prim, pos, scale, color, rot, em):
     """A gun part; the magazine sits in a pivot at the origin (the reload slides it) and the flare's
     tip in a pivot at its place (the strike swells it)."""
@@ -219,13 +89,6 @@ def model_part(n, prim, pos, scale, color, rot, em):
     if n == "Tip":
         return obj("Tip", pos=pos, children=[part("TipMesh", prim, [0, 0, 0], scale, color, rot=rot, emission=em)])
     return part(n, prim, pos, scale, color, rot=rot, emission=em)
-
-
-def gun_children(name, parts, extra):
-    kids = [model_part(*p) for p in parts]
-    if extra:
-        kids.append(extra)
-    return kids
 
 
 def hands(long_gun):
@@ -294,7 +157,6 @@ def shot_effect(name, long_gun):
 def write_guns():
     for name, (rate, pellets, pierce, reload_s, quick_s, sound, heavy) in WEAPONS.items():
         tl = weapon_timelines(name, rate, reload_s, quick_s, sound, heavy=heavy, spin=name == "Minigun01")
-        parts, _, extra = gun_design(name)
         muzzle = list(MUZZLE[name])
         long_gun = not name.startswith(("Pistol", "Revolver"))
         info = weapon_info(name, rate, pellets, pierce)
@@ -305,11 +167,6 @@ def write_guns():
                  f"{name}: first-person model held at the camera; {rate:g} shots/s x {pellets}"
                  + (f", pierces {pierce}" if pierce else "") + ".")
         write_item(name, gun_model(name, GLOW.get(name)), muzzle)
-        icon_parts = parts
-        if name == "Minigun01":
-            # The spinning barrels are a group of their own in the model; the icon draws them as one block.
-            icon_parts = parts + [bar("Barrels", 0.2, 0.66, 0.0, 0.09, 0.09, BLACK)]
-        write_icon(name, icon_parts)
 
     # Thrown items: a hand holding the item; the attack clip does the work.
     g = "Timeline/Weapons/Grenade/"
@@ -370,65 +227,7 @@ def write_consumable_items():
     write("Object/Item/Boost.prefab.yaml", obj("Boost", children=boost))
 
 
-# ---------------------------------------------------------------- icons: interface compositions
-def _rect(name, x, y, w, h, color, radius=2, children=None):
-    return {"name": name, "rect": {"AnchorMin": [0.5, 0.5], "AnchorMax": [0.5, 0.5], "Pivot": [0.5, 0.5],
-                                   "AnchoredPosition": r([x, y]), "SizeDelta": r([max(w, 2), max(h, 2)])},
-            "components": [{"type": "Image", "Color": color, "CornerRadius": radius, "RaycastTarget": False}],
-            **({"children": children} if children else {})}
-
-
-def icon_root(name, kids):
-    root = {"name": name, "rect": {"SizeDelta": [128, 128]},
-            "components": [{"type": "Image", "Color": "#00000000", "RaycastTarget": False}],
-            "children": kids}
-    write(f"Icon/Item/{name}.prefab.yaml", root, f"{name}: icon, a flat side view made of interface rectangles (128 x 128).")
-
-
-def write_icon(name, parts):
-    """Side view of the gun: every part's z/y extent as a rectangle, scaled to fit 112 units."""
-    zs0 = [p[2][2] - (p[3][1] * 2 if p[1] == "Cylinder" and p[5] == [90, 0, 0] else p[3][2]) / 2 for p in parts]
-    zs1 = [p[2][2] + (p[3][1] * 2 if p[1] == "Cylinder" and p[5] == [90, 0, 0] else p[3][2]) / 2 for p in parts]
-    span = max(zs1) - min(zs0)
-    k = 112 / max(span, 0.2)
-    mid = (max(zs1) + min(zs0)) / 2
-    kids = []
-    for p, z0, z1 in zip(parts, zs0, zs1):
-        n, prim, pos, sc, color, rot, em = p
-        h = sc[0] if prim == "Cylinder" and rot == [90, 0, 0] else sc[1]
-        if prim == "Cylinder" and rot == [0, 0, 90]:
-            h = sc[0]
-        # Heights are drawn a little larger than life so long guns still read at icon size.
-        kids.append(_rect(n, (((z0 + z1) / 2) - mid) * k, pos[1] * k * 1.4, (z1 - z0) * k, max(h * k * 1.4, 5),
-                          em or _lighten(color), radius=2))
-    icon_root(name, kids)
-
-
-def _lighten(hex_color):
-    c = hex_color.lstrip("#")
-    v = [int(c[i:i + 2], 16) for i in (0, 2, 4)]
-    v = [min(255, int(x * 1.5 + 40)) for x in v]
-    return "#%02x%02x%02x" % tuple(v)
-
-
-def write_consumable_icons():
-    icon_root("Coin", [_rect("Rim", 0, 0, 96, 96, "#c98f12", 48, [_rect("Face", 0, 0, 72, 72, "#f6d15a", 36, [_rect("Mark", 0, 0, 16, 44, "#c98f12", 4)])])])
-    icon_root("Gold", [_rect("Bar1", -26, -18, 48, 28, "#e0ad1f", 5), _rect("Bar2", 26, -18, 48, 28, "#e0ad1f", 5),
-                       _rect("Bar3", 0, 14, 48, 28, "#f6cf48", 5)])
-    icon_root("Energy", [_rect("Glow", 0, 0, 100, 100, "#0c3a4e", 50),
-                         _rect("Top", 10, 22, 24, 50, "#5fe3ff", 4), _rect("Mid", 0, 0, 52, 14, "#5fe3ff", 4),
-                         _rect("Bottom", -10, -22, 24, 50, "#5fe3ff", 4)])
-    icon_root("QuickReload", [_rect("Mag", 0, -6, 40, 84, "#2a2c30", 6), _rect("Band", 0, 6, 44, 14, "#f0b020", 3),
-                              _rect("Round", 0, 44, 20, 16, "#d19a3a", 8), _rect("Arrow", 36, 20, 14, 40, "#ffe08a", 4)])
-    icon_root("Grenade", [_rect("Body", 0, -10, 64, 76, "#5a6a33", 30), _rect("Lever", 6, 34, 40, 12, "#9aa0a6", 4),
-                          _rect("Pin", -22, 36, 16, 16, "#c8ccd0", 8)])
-    icon_root("Boost", [_rect("Case", 0, 0, 100, 72, "#eef1f3", 10), _rect("CrossV", 0, 0, 18, 48, "#d62828", 3),
-                        _rect("CrossH", 0, 0, 48, 18, "#d62828", 3), _rect("Handle", 0, 42, 36, 12, "#6c757d", 4)])
-    icon_root("Flare", [_rect("Stick", -8, -10, 22, 90, "#c0262d", 6), _rect("Cap", -8, 38, 24, 14, "#3a3a3a", 3),
-                        _rect("Flame", 20, 46, 34, 34, "#ff8a3c", 17), _rect("Core", 20, 46, 16, 16, "#fff0a0", 8)])
-
-
 def write_all():
     write_guns()
     write_consumable_items()
-    write_consumable_icons()
+    # Icons are vector pictures written by tools/models/gen_world.py (icons.py).

@@ -1,5 +1,5 @@
 """Writes the world's mesh models under assets/: effect meshes (assets/Effect/Mesh), weapon models
-(assets/Weapons/Mesh) and map props (assets/Object/Mesh).
+(assets/Weapons/Mesh), map props (assets/Object/Mesh) and the vector icons (assets/Icon).
 
     /usr/bin/python3 tools/models/gen_world.py
 
@@ -13,6 +13,7 @@ sys.path.insert(0, os.path.dirname(__file__))
 import effect_meshes  # noqa: E402
 import guns  # noqa: E402
 import props  # noqa: E402
+import icons  # noqa: E402
 
 if __name__ == "__main__":
     names = effect_meshes.write_all()
@@ -21,3 +22,5 @@ if __name__ == "__main__":
         print(f"{name}: {tris} triangles")
     for name, (verts, tris) in props.write_all().items():
         print(f"{name}: {verts} vertices, {tris} triangles")
+    for name, tris in icons.write_all().items():
+        print(f"icon {name}: {tris} triangles")
