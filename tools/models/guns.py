@@ -175,9 +175,12 @@ def pump_shotgun():
     g.add(profile([(-0.05, -0.03), (0.2, -0.03), (0.2, 0.04), (-0.04, 0.045), (-0.06, 0.02)], 0.042, BLUED))
     g.add(tube_z(0.2, 0.68, 0.02, 0.014, BLUED, seg=8))                          # barrel
     g.add(tube_z(0.2, 0.62, -0.012, 0.012, DARK, seg=8))                         # magazine tube
-    g.add(tube_z(0.3, 0.47, -0.01, 0.024, WOOD, seg=8), "mag")                   # the pump slides with the reload
+    g.add(tube_z(0.3, 0.47, -0.01, 0.024, WOOD, seg=8))                          # the pump
     for i in range(5):
-        g.add(tube_z(0.32 + i * 0.03, 0.33 + i * 0.03, -0.01, 0.0255, WOOD_D, seg=8), "mag")
+        g.add(tube_z(0.32 + i * 0.03, 0.33 + i * 0.03, -0.01, 0.0255, WOOD_D, seg=8))
+    # The reload feeds a shell in through the loading port under the receiver.
+    g.add(tube_z(0.1, 0.16, -0.03, 0.011, hexc("#b02a20"), seg=6), "mag")
+    g.add(tube_z(0.09, 0.1, -0.03, 0.0115, BRASS, seg=6), "mag")
     g.add(box((0.006, 0.006, 0.006), BRASS, pos=(0, 0.038, 0.67)))              # bead sight
     trigger_guard(g, 0.02, 0.08, -0.03, BLUED)
     # Wooden stock with a drop and a pistol-grip wrist.
