@@ -92,6 +92,21 @@ public sealed class EventSystem : IWorldSystem
         var screen = ScreenState.Of(world);
         _drawList.Build(world, screen.Width, screen.Height);
 
+        if (input.PointerCaptured)
+        {
+            // A captured pointer turns the sight: it hovers and presses nothing. A press held
+            // from before the capture ends here, without a click.
+            HoveredObject = null;
+            ProcessHover(_pointers[0], null);
+            foreach (var held in _pointers)
+                if (held.Pressed)
+                {
+                    held.EligibleForClick = false;
+                    Release(held, default);
+                }
+            return;
+        }
+
         var pos = WindowToScreen(input.PointerPosition, screen.Height);
         var hit = _drawList.Raycast(pos);
         HoveredObject = hit.GameObject;
