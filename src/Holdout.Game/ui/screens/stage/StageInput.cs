@@ -109,8 +109,9 @@ public sealed class StageInput
         }
         var dir = stick / len;
         float tilt = Math.Clamp((len - PadDeadZone) / (1f - PadDeadZone), 0f, 1f);
-        _tiltTime = tilt >= PadAccelFrom ? _tiltTime + dt : 0f;
+        if (tilt < PadAccelFrom) _tiltTime = 0f;
         float accel = 1f + PadAccelGain * Math.Clamp(_tiltTime / PadAccelTime, 0f, 1f);
+        if (tilt >= PadAccelFrom) _tiltTime += dt;
         float speed = PadSpeed * tilt * tilt * accel;
         // Pads report y down; the sight's drag is y up.
         return new Vector2(dir.X, -dir.Y) * (speed * dt);
