@@ -1,11 +1,11 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineMouseButton = Holdout.Engine.MouseButton;
+using EngineMouseButton = Holdout.Engine.Input.MouseButton;
 using RlMouseButton = Raylib_cs.MouseButton;
-using PadButton = Holdout.Engine.GamepadButton;
+using PadButton = Holdout.Engine.Input.GamepadButton;
 using RlPadButton = Raylib_cs.GamepadButton;
-using PadAxis = Holdout.Engine.GamepadAxis;
+using PadAxis = Holdout.Engine.Input.GamepadAxis;
 using RlPadAxis = Raylib_cs.GamepadAxis;
 
 namespace Holdout.Desktop;

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>Gamepad buttons by their place on a standard pad (A at the bottom of the right face).</summary>
 public enum GamepadButton
