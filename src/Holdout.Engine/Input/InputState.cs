@@ -147,6 +147,9 @@ public sealed class InputState
     public void AddScroll(float amount) => Scroll += amount;
     public void AddText(char c) => _text.Add(c);
 
+    /// <summary>The keys that went down since the last frame (a key-binding screen waits on them).</summary>
+    public IReadOnlyCollection<Key> KeysPressed => _pressed;
+
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
     public bool GetKeyUp(Key key) => _released.Contains(key);
