@@ -139,6 +139,24 @@ public sealed class EventSystem : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// Presses and releases an object as one click at a screen point (a gamepad's confirm button on
+    /// the focused control): pointer down, pointer up and a single click, to the first handlers up
+    /// its parents. True when anything handled it.
+    /// </summary>
+    public bool Submit(GameObject target, Vector2 screenPosition)
+    {
+        var data = new PointerEventData
+        {
+            Button = MouseButton.Left, Position = screenPosition, PressPosition = screenPosition, ClickCount = 1,
+            EligibleForClick = true, ClickTime = (_world ?? World.Current)?.Time.UnscaledTime ?? 0,
+        };
+        var down = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(target, data, (h, e) => h.OnPointerDown(e));
+        var up = ExecuteEvents.ExecuteHierarchy<IPointerUpHandler>(target, data, (h, e) => h.OnPointerUp(e));
+        var click = ExecuteEvents.ExecuteHierarchy<IPointerClickHandler>(target, data, (h, e) => h.OnPointerClick(e));
+        return down != null || up != null || click != null;
+    }
+
     private void Press(PointerEventData p, RaycastResult hit, double now)
     {
         var go = hit.GameObject;
