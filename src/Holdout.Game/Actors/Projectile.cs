@@ -81,7 +81,7 @@ public sealed class Projectile : Component
             else
                 Physics.RaycastAll(Pos, dir, _hits, len, Layer);
             _hits.Sort(RaycastHit.CompareByDistance);
-            if (Shooter != null) _hits.RemoveAll(h => h.Collider != null && h.Collider.GameObject == Shooter);
+            if (Shooter != null) DropShooterHits();
         }
         else _hits.Clear();
         Pos = next;
@@ -99,6 +99,19 @@ public sealed class Projectile : Component
         if (Move > Range) Spend();
     }
 
+    /// <summary>Removes the hits on the shooter itself, keeping the others in order.</summary>
+    private void DropShooterHits()
+    {
+        int kept = 0;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var h = _hits[i];
+            if (h.Collider != null && h.Collider.GameObject == Shooter) continue;
+            _hits[kept++] = h;
+        }
+        _hits.RemoveRange(kept, _hits.Count - kept);
+    }
+
     private void Spend()
     {
         _spent = true;
@@ -113,6 +126,7 @@ public sealed class Projectile : Component
         var obj = shape.GameObject;
         if (obj.Layer == Layers.Wall || AttackType != ProjectileAttackType.Direct)
             StageEffects.Spawn(WallEffectObject, hit.Point, hit.Normal);
+        if (obj.Layer == Layers.Wall && AttackType == ProjectileAttackType.Direct) WallHitSound(hit.Point);
         if (Vector3.Distance(hit.Point, obj.Transform.Position) > 3f) return false;
         var a = obj.GetComponentInParent<Actor>();
         if (a != null)
@@ -135,6 +149,17 @@ public sealed class Projectile : Component
             return false;
         }
         return true;
+    }
+
+    private static long _wallSoundFrame = -1;
+
+    /// <summary>A ricochet where a bullet meets the world; one a frame, so a shotgun's pellets sound as one hit.</summary>
+    private static void WallHitSound(Vector3 at)
+    {
+        long frame = Time.FrameCount;
+        if (frame == _wallSoundFrame) return;
+        _wallSoundFrame = frame;
+        StageEffects.PlaySound("Hit_Wall", at);
     }
 
     private void DirectDamage(Actor a, RaycastHit hit)

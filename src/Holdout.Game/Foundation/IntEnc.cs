@@ -14,9 +14,12 @@ public sealed class IntEnc
 
     public int Value
     {
-        get => _Value == null ? 0 : Crypto.RawDeSerialize<int>(Crypto.XOR(_Value, KeyBytes));
+        get => _Value == null ? 0 : Crypto.ReadScrambled<int>(_Value, KeyBytes);
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
+
+    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
+    internal IntEnc Copy() => (IntEnc)MemberwiseClone();
 
     public static implicit operator IntEnc(int value) => new() { Value = value };
 

@@ -14,9 +14,12 @@ public sealed class LongEnc
 
     public long Value
     {
-        get => _Value == null ? 0L : Crypto.RawDeSerialize<long>(Crypto.XOR(_Value, KeyBytes));
+        get => _Value == null ? 0L : Crypto.ReadScrambled<long>(_Value, KeyBytes);
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
+
+    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
+    internal LongEnc Copy() => (LongEnc)MemberwiseClone();
 
     public static implicit operator LongEnc(long value) => new() { Value = value };
 

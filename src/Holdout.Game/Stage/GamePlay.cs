@@ -91,6 +91,7 @@ public partial class GamePlay : Component, IStageView
     public override void Start()
     {
         StartTime = Now;
+        StageSoundCues.Attach(GameObject);
         StartStage();
         StartWeapon();
         StartHero();
@@ -437,6 +438,7 @@ public partial class GamePlay : Component, IStageView
         GamePage.Instance?.Clear();
         GamePage.Instance?.ChangePage(GamePageID.StageClear);
         BGMSound.FadeOutAll(0f);
+        StageSoundCues.PlayAtHero("Clear");
 
         Time.TimeScale = 0.25f;
         yield return new WaitForSeconds(IsBossStage ? 2f : 1f);
