@@ -22,7 +22,7 @@ public class ControlsWindowTests
     private const int PlayX = 1096, PlayY = 537, Stage1X = 112, Stage1Y = 280, StartX = 1028, StartY = 632;
     private const int PauseControlsX = 930, PauseControlsY = 108;
     private const int LayoutX = 334, LayoutY = 534;
-    private const int OkX = 844, OkY = 429;
+    private const int OkX = 818, OkY = 244;
     // The grenade button (anchored bottom right at (-330, 236)) and where it is dragged to.
     private const int GrenadeX = 950, GrenadeY = 484, DropX = 640, DropY = 640;
 

@@ -31,6 +31,8 @@ public sealed class UILayoutControl : Component, IDragHandler, IPointerDownHandl
         Rect ??= Transform as RectTransform;
         if (t == null || Rect == null) return;
         Target!.GetComponent<UILayoutTarget>()?.Init();
+        // The pivot too (it is not part of a saved placement), so the proxy covers its control exactly.
+        Rect.Pivot = t.Pivot;
         Rect.AnchorMin = t.AnchorMin;
         Rect.AnchorMax = t.AnchorMax;
         Rect.AnchoredPosition = t.AnchoredPosition;

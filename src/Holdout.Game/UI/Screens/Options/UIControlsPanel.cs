@@ -55,7 +55,7 @@ public sealed class UIControlsPanel : Component
             if (row == null) continue;
             var key = ObjectFunc.GetComponentAtPath<Text>(row, KeyTextPath);
             if (key != null)
-                key.text = Waiting == a ? GameUtil.GetString(2406, "Press a key") : ControlBindings.Prompt(s, a, InputDevice.KeyboardMouse);
+                key.text = Waiting == a ? GameUtil.GetString(2406, "Press a key") : ControlBindings.KeyName(ControlBindings.GetKey(s, a));
             var pad = ObjectFunc.GetComponentAtPath<Text>(row, PadTextPath);
             if (pad != null) pad.text = ControlBindings.Prompt(s, a, InputDevice.Gamepad);
         }
