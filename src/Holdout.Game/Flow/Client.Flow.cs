@@ -69,6 +69,11 @@ public partial class Client
         _flowTask = StartTask(routine);
     }
 
+    /// <summary>The title screen's piece and the intro's; the lobby's entry fades either out.</summary>
+    public const string TitleMusic = "TitleBGM_01", IntroMusic = "IntroBGM_01";
+    /// <summary>Real seconds the title's piece takes to fade before the intro.</summary>
+    public const float IntroMusicFade = 0.3f;
+
     private IEnumerator TitleProc()
     {
         BGMSound.StopAll();
@@ -81,6 +86,7 @@ public partial class Client
         yield return World.Current!.Scenes.LoadSceneAsync(TitleScene);
 
         GamePage.Instance?.ChangePage(GamePageID.Title);
+        BGMSound.Play(TitleMusic, 1.5f);
         yield return CheckVersionProc();
 
         SetupAds();
@@ -117,12 +123,34 @@ public partial class Client
         ApplyVersionList(text);
     }
 
-    /// <summary>What the version check does with the list it got (null or empty: nothing).</summary>
+    /// <summary>The longest reply taken for a version list (a real one is a few bytes per line).</summary>
+    public const int MaxVersionListChars = 4096;
+    /// <summary>The most lines a version list may have.</summary>
+    public const int MaxVersionListLines = 64;
+
+    /// <summary>"1.0.3": one to four dot-separated numbers of at most six digits each.</summary>
+    public static bool IsVersionText(string text) =>
+        text.Length is > 0 and <= 27 && System.Text.RegularExpressions.Regex.IsMatch(text, @"\A[0-9]{1,6}(\.[0-9]{1,6}){0,3}\z");
+
+    /// <summary>
+    /// What the version check does with the list it got (null or empty: nothing). Only a list of
+    /// versions is believed: a reply that is too long, has too many lines or holds a line that is
+    /// not a version is logged once (its start, control characters escaped) and changes nothing.
+    /// </summary>
     public void ApplyVersionList(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var version = AppVersion;
         var pieces = text.Split('\n', '\r');
+        string? refusal = text.Length > MaxVersionListChars ? $"it is longer than {MaxVersionListChars} characters"
+            : pieces.Length > MaxVersionListLines ? $"it has more than {MaxVersionListLines} lines"
+            : pieces.FirstOrDefault(p => p.Length > 0 && !IsVersionText(p)) is { } odd ? "a line is not a version: " + LogText.Quote(odd)
+            : null;
+        if (refusal != null)
+        {
+            Logger.Error($"CheckVersionProc: the reply is not a version list ({refusal}); reply starts {LogText.Quote(text)}");
+            return;
+        }
+        var version = AppVersion;
         foreach (var piece in pieces)
         {
             bool same = piece == version;
@@ -133,6 +161,8 @@ public partial class Client
         Logger.Log("CheckVersionProc " + newest);
         if (version.Split('.')[0] != newest.Split('.')[0]) UIPatch.ShowOK();
         else UIPatch.ShowYesNo();
+        // Only a version is kept for the reward; an empty first line announces nothing to pay.
+        if (!IsVersionText(newest)) return;
         GameData.PatchReward = newest;
         SaveGameData();
     }
@@ -142,6 +172,9 @@ public partial class Client
     private IEnumerator IntroProc()
     {
         yield return new WaitForSeconds(IntroDelay);
+        // The title's piece fades rather than cuts; then the intro starts with its own.
+        BGMSound.FadeOutAll(IntroMusicFade);
+        yield return new WaitForSecondsRealtime(IntroMusicFade);
         BGMSound.StopAll();
         UIPanel.CloseAll();
         GamePage.Instance?.Clear();
@@ -154,6 +187,7 @@ public partial class Client
             yield break;
         }
         InIntro = true;
+        BGMSound.Play(IntroMusic, 1f);
         yield return new WaitForSeconds(IntroLength);
         EndIntro();
     }
@@ -181,6 +215,7 @@ public partial class Client
     {
         if (showloading) UILoading.PlayShow();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -212,6 +247,7 @@ public partial class Client
         CheckReviewPopup();
         CheckPatchReward();
         SaveGameData();
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("LobbyBGM_01", 2f);
     }
 
@@ -227,6 +263,7 @@ public partial class Client
         UILoading.PlayShow();
         EndLobby();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -286,6 +323,7 @@ public partial class Client
         pages?.BackPage(GamePageID.None);
         pages?.ChangePage(GamePageID.Stage);
         StagePlayStarter?.Invoke(StageData, StageMode, StageIndex, StageTrialWeaponID);
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("StageBGM_01", 2f);
     }
 

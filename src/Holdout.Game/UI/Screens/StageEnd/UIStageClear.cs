@@ -73,6 +73,7 @@ public sealed class UIStageClear : Component
         Bonus?.SetActive(StageMode == StageMode.Bonus);
         Trial?.SetActive(StageMode == StageMode.Trial);
         UpdateInfo();
+        if (StageMode == StageMode.Stage) Jingles.Stars(this, Rank);
     }
 
     public GameObject? CurrentLayout() => StageMode switch
@@ -132,7 +133,7 @@ public sealed class UIStageClear : Component
         {
             if (ADWatch || IsDestroyed) return;
             ADWatch = true;
-            client.GameData.Coin = client.GameData.Coin + Coin * 2;
+            client.GameData.Coin = Saturating.Add(client.GameData.Coin, Coin * 2);
             client.SaveGameData();
             UpdateInfo();
         });
