@@ -62,12 +62,21 @@ public sealed class StageSimBench : IBenchmark
         // second shows the steady speed, and its frames are where garbage is counted.
         var fresh = RunStage(Waves, Count);
         report.Line($"fresh: {fresh.Describe()}");
-        using var types = AllocationTypes.StartIfAsked();
-        if (types != null) types.Recording = true;
-        var warm = RunStage(Waves, Count);
-        if (types != null) { types.Recording = false; types.Print(report); }
-        report.Line($"warm:  {warm.Describe()}");
-        report.Line($"  allocated {warm.Allocated / (double)warm.Frames:F1} B/frame over {warm.Frames} frames" +
+        // The machine is shared: the best of three warm runs is the figure least disturbed by others.
+        StageRun warm = default;
+        long maxAllocated = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            using var types = i == 2 ? AllocationTypes.StartIfAsked() : null;
+            if (types != null) types.Recording = true;
+            var run = RunStage(Waves, Count);
+            if (types != null) { types.Recording = false; types.Print(report); }
+            report.Line($"warm:  {run.Describe()}");
+            maxAllocated = Math.Max(maxAllocated, run.Allocated);
+            if (i == 0 || run.Seconds < warm.Seconds) warm = run;
+        }
+        warm = warm with { Allocated = maxAllocated };
+        report.Line($"  allocated at most {warm.Allocated / (double)warm.Frames:F1} B/frame over {warm.Frames} frames" +
                     $" (fresh run {fresh.Allocated / (double)fresh.Frames:F1} B/frame)");
 
         // Crowds: the same map with a standing crowd walking in, nobody firing.
