@@ -29,7 +29,8 @@ public sealed class SaveBench : IBenchmark
             report.Line($"record: {client.GameData.Weapons.Count} weapons, {client.GameData.StageResults.Count} stage results, " +
                         $"{client.GameData.RewardConditions.Count} counters; JSON {json.Length} chars");
             report.Measure("ToJson (serialise only)", 2000, () => GameDataFile.ToJson(client.GameData));
-            report.Measure("SaveGameData (JSON, DES, temp file, flush, rename)", 300, () => client.SaveGameData());
+            var save = report.Measure("SaveGameData (JSON, DES, temp file, flush, rename)", 300, () => client.SaveGameData());
+            report.Metric("save_main_thread_p50", save.P50, "ms");
             report.Measure("LoadGameData (read, decipher, parse)", 300, () => client.LoadGameData());
             report.Line($"Game.dat {new FileInfo(GameDataFile.PathIn(dir)).Length} bytes");
         }
