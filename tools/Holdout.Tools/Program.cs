@@ -7,6 +7,9 @@ IToolCommand[] commands =
     new TableCipherCommand(encrypt: true),
     new TableCipherCommand(encrypt: false),
     new ValidateAssetsCommand(),
+    new SoundLevelsCommand(),
+    new VeteranSaveCommand(),
+    new SaveChurnCommand(),
 };
 
 var command = args.Length == 0 ? null : commands.FirstOrDefault(c => c.Name == args[0]);

@@ -159,8 +159,13 @@ def write_zombies():
 
 # ---------------------------------------------------------------- the hero
 def write_hero():
+    for side in "RL":
+        write(f"Actor/HeroArm{side}.prefab.yaml",
+              obj(f"HeroArm{side}", layer="Hero", comps=[comp("MeshRenderer", Mesh=f"Actor/Mesh/HeroArm{side}", Color="#ffffff")]),
+              "The hero's " + ("right" if side == "R" else "left") + " forearm and gloved hand, held on the weapon in first person.")
     root = obj("Hero", layer="Hero", comps=[
         game("Actor", Team=1, IsMy=True, IsEnemy=False, AutoAttack=False, IsMovable=False, MoveCollisionRange=0, MoveCollisionSelf=1),
+        game("HeroArms", Right="Actor/HeroArmR", Left="Actor/HeroArmL"),
         comp("PlayableDirector"),
         box_col([0, -0.95, 0], [0.8, 1.3, 0.8]),
     ], children=[obj("Audio", layer="Hero", comps=[comp("SoundEmitter")])])

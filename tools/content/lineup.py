@@ -34,13 +34,13 @@ def write_all():
     shelf = []
     for i, w in enumerate(weapons):
         col, line = i % 8, i // 8
-        shelf.append(obj(w, prefab=f"Object/Item/{w}", pos=[-3.5 + col * 1.0, 0.95 + line * 0.0, -3.2 - line * 0.55],
+        shelf.append(obj(w, prefab=f"Object/Item/{w}", pos=[-3.5 + col * 1.0, 0.42, -3.4 - line * 0.55],
                          rot=[0, 0, 0], scale=0.55))
     for i, it in enumerate(others):
-        shelf.append(obj(it, prefab=f"Object/Item/{it}", pos=[-2.7 + i * 0.9, 1.0, -4.6], rot=[0, 0, 0], scale=0.2))
+        shelf.append(obj(it, prefab=f"Object/Item/{it}", pos=[-2.7 + i * 0.9, 0.47, -4.7], rot=[0, 0, 0], scale=0.2))
     # A low plinth for the weapons and items, kept under the camera's view line so it hides nobody.
-    tables = [obj("Plinth", pos=[0, 0.86, -3.9], comps=[comp("MeshRenderer", Primitive="Cube", Color="#3a342e")],
-                  scale=[8.8, 0.08, 1.9])]
+    tables = [obj("Plinth", pos=[0, 0.15, -4.0], comps=[comp("MeshRenderer", Primitive="Cube", Color="#3a342e")],
+                  scale=[8.8, 0.3, 1.9])]
     lights = [
         obj("Sun", rot=[40, -30, 0], comps=[comp("Light", Color="#8aa0d0", Intensity=0.45)]),
         obj("Fill", rot=[25, 160, 0], comps=[comp("Light", Color="#b0c0ff", Intensity=0.25)]),

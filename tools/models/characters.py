@@ -83,10 +83,10 @@ def extras(look, bones):
             P.append(ellipsoid(H, "hair", [0, hs * 0.6, -hs * 0.12], [hs * 0.45, hs * 0.5, hs * 0.44], blend=0.02))
             P.append(ellipsoid(H, "hair", [0, hs * 0.25, -hs * 0.3], [hs * 0.36, hs * 0.4, hs * 0.16], rot=[-15, 0, 0], blend=0.04))
         elif e == "hump":
-            P.append(ellipsoid(B, "skin", [0, th * 0.82, -td * 0.35], [tw * 0.5, th * 0.33, td * 0.45], blend=0.12))
+            P.append(ellipsoid(B, "skin", [0, th * 0.74, -td * 0.42], [tw * 0.46, th * 0.3, td * 0.42], blend=0.12))
         elif e == "strap":
-            P.append(capsule(B, "#3b2a1a", [-tw * 0.45, th * 0.2, td * 0.42], [tw * 0.38, th * 0.85, td * 0.42], 0.025, blend=0.01))
-            P.append(capsule(B, "#3b2a1a", [-tw * 0.45, th * 0.2, -td * 0.45], [tw * 0.38, th * 0.85, -td * 0.5], 0.025, blend=0.01))
+            P.append(capsule(B, "#3b2a1a", [-tw * 0.4, th * 0.25, td * 0.36], [tw * 0.34, th * 0.85, td * 0.36], 0.025, blend=0.03))
+            P.append(capsule(B, "#3b2a1a", [-tw * 0.4, th * 0.25, -td * 0.4], [tw * 0.34, th * 0.85, -td * 0.46], 0.025, blend=0.03))
         elif e == "brow":
             P.append(capsule(H, "skin", [-hs * 0.3, hs * 0.66, hs * 0.34], [hs * 0.3, hs * 0.66, hs * 0.34], hs * 0.14, blend=0.05))
         elif e == "stump":
@@ -95,8 +95,10 @@ def extras(look, bones):
             for k in range(5):
                 P.append(sphere(B, "bone", [0, th * (0.2 + k * 0.15), -td * 0.45], 0.028, blend=0.02))
         elif e == "sac":
-            P.append(ellipsoid(B, "#b4e04a", [0.05, th * 0.6, -td * 0.6], [tw * 0.38, th * 0.38, td * 0.55], blend=0.06))
-            P.append(sphere(B, "#d8ff70", [-0.08, th * 0.78, -td * 0.85], 0.07, blend=0.04))
+            # A swollen sac riding up over the left shoulder: the spitter's lopsided outline.
+            P.append(ellipsoid(B, "#b4e04a", [-0.06, th * 0.72, -td * 0.62], [tw * 0.46, th * 0.46, td * 0.62], blend=0.06))
+            P.append(sphere(B, "#d8ff70", [-0.16, th * 1.0, -td * 0.75], 0.09, blend=0.04))
+            P.append(sphere(B, "#d8ff70", [0.08, th * 0.55, -td * 1.05], 0.06, blend=0.03))
         elif e == "throat":
             P.append(ellipsoid(B, "#b8ff40", [0, th + 0.02, td * 0.32], [0.1, 0.08, 0.08], blend=0.05))
         elif e == "belly":
@@ -110,10 +112,13 @@ def extras(look, bones):
             P.append(ellipsoid(H, "#141b24", [0, hs * 0.7, -0.01], [hs * 0.53, hs * 0.45, hs * 0.58], blend=0.01))
             P.append(rbox(H, "visor", [0, hs * 0.86, hs * 0.46], [hs * 0.42, hs * 0.12, 0.02], 0.015, rot=[-35, 0, 0], blend=0.01))
         elif e == "vest":
-            P.append(rbox(B, "#2c3a4d", [0, th * 0.52, 0.0], [tw * 0.53, th * 0.33, td * 0.58], 0.06, blend=0.02))
+            # Chest and belly plates of a stab vest, rounded over the body, with a collar.
+            P.append(ellipsoid(B, "#3b4c63", [0, th * 0.66, 0.0], [tw * 0.56, th * 0.3, td * 0.62], blend=0.03))
+            P.append(ellipsoid(B, "#33435a", [0, th * 0.36, 0.01], [tw * 0.5, th * 0.24, td * 0.58], blend=0.03))
+            P.append(capsule(B, "#26323f", [-tw * 0.22, th * 0.96, -0.01], [tw * 0.22, th * 0.96, -0.01], 0.045, blend=0.03))
         elif e == "pads":
             for s in (-1, 1):
-                P.append(ellipsoid(B, "#2c3a4d", [s * (tw / 2 + 0.01), th - 0.03, 0], [at * 0.95, 0.06, at * 0.85], rot=[0, 0, -s * 20], blend=0.02))
+                P.append(ellipsoid(B, "#4a5d78", [s * (tw / 2 + 0.01), th - 0.03, 0], [at * 0.95, 0.06, at * 0.85], rot=[0, 0, -s * 20], blend=0.02))
         elif e == "kneepads":
             for side in "LR":
                 K = bones[f"Leg{side}/Knee{side}"]
@@ -125,7 +130,9 @@ def extras(look, bones):
         elif e == "pocket":
             P.append(rbox(B, "shirt", [0, th * 0.25, td * 0.48], [tw * 0.28, th * 0.1, 0.02], 0.02, blend=0.02))
         elif e == "apron":
-            P.append(rbox(B, "apron", [0, th * 0.28, td * 0.5], [tw * 0.5, th * 0.62, 0.025], 0.02, rot=[-4, 0, 0], blend=0.02))
+            # The apron hugs the belly and hangs in a curved flap to the knees.
+            P.append(ellipsoid(B, "apron", [0, th * 0.32, td * 0.3], [tw * 0.52, th * 0.6, td * 0.52], blend=0.04))
+            P.append(ellipsoid(B, "apron", [0, -0.16, td * 0.42], [tw * 0.46, 0.3, 0.05], rot=[-8, 0, 0], blend=0.05))
             P.append(capsule(B, "apron", [-tw * 0.3, th * 0.85, td * 0.4], [0, th + 0.06, -0.02], 0.018, blend=0.01))
             P.append(capsule(B, "apron", [tw * 0.3, th * 0.85, td * 0.4], [0, th + 0.06, -0.02], 0.018, blend=0.01))
         elif e == "mask":
@@ -151,4 +158,45 @@ def extras(look, bones):
             pass
         else:
             raise ValueError(f"unknown extra '{e}'")
+    return P
+
+
+# ---------------------------------------------------------------- the hero's first-person arms
+HERO = dict(skin="#c99a78", glove="#23262b", sleeve="#3b4a36", cuff="#2b3427")
+
+
+def hero_arm(side):
+    """A forearm in a jacket sleeve and a gloved hand, in the hand's own space: the hand's centre at
+    the origin, the forearm running back along -Z to the elbow. The right hand closes round a
+    pistol grip (+X is the back of the hand); the left one cups a handguard from below."""
+    from rig import Bone
+    A = Bone("Arm", [0, 0, 0], [0, 0, 0])
+    s = 1 if side == "R" else -1
+    P = []
+    if side == "R":
+        P.append(ellipsoid(A, "glove", [0.018, 0.0, -0.02], [0.022, 0.048, 0.042], rot=[10, 0, 0], blend=0.0))
+        for k, y in enumerate((0.028, 0.006, -0.016, -0.036)):
+            r = 0.0105 - k * 0.0007
+            P.append(capsule(A, "glove", [0.024, y, 0.0], [0.016, y - 0.004, 0.034], r, blend=0.012))
+            P.append(capsule(A, "skin", [0.016, y - 0.004, 0.034], [-0.018, y - 0.008, 0.03], r * 0.95, blend=0.008))
+        P.append(capsule(A, "glove", [0.0, 0.03, -0.03], [-0.02, 0.045, 0.012], 0.012, blend=0.015))   # thumb over the grip
+        P.append(capsule(A, "skin", [-0.02, 0.045, 0.012], [-0.024, 0.046, 0.03], 0.0105, blend=0.006))
+        wrist, elbow = [0.022, 0.01, -0.07], [0.055, -0.06, -0.36]
+    else:
+        P.append(ellipsoid(A, "glove", [0.0, -0.02, 0.0], [0.045, 0.02, 0.05], blend=0.0))
+        for k, z in enumerate((0.03, 0.01, -0.01, -0.028)):
+            r = 0.0105 - abs(k - 1.5) * 0.0006
+            P.append(capsule(A, "glove", [-0.036, -0.015, z], [-0.04, 0.012, z + 0.004], r, blend=0.012))
+            P.append(capsule(A, "skin", [-0.04, 0.012, z + 0.004], [-0.028, 0.032, z + 0.006], r * 0.95, blend=0.008))
+        P.append(capsule(A, "glove", [0.03, -0.02, -0.02], [0.04, 0.015, 0.015], 0.012, blend=0.015))
+        P.append(capsule(A, "skin", [0.04, 0.015, 0.015], [0.035, 0.03, 0.03], 0.0105, blend=0.006))
+        wrist, elbow = [0.0, -0.03, -0.07], [-0.06, -0.09, -0.37]
+    P.append(capsule(A, "skin", [wrist[0] * 0.6, wrist[1] * 0.6, -0.03], wrist, 0.025, blend=0.02))
+    P.append(capsule(A, "cuff", wrist, [wrist[0] + (elbow[0] - wrist[0]) * 0.12, wrist[1] + (elbow[1] - wrist[1]) * 0.12,
+                                         wrist[2] + (elbow[2] - wrist[2]) * 0.12], 0.038, blend=0.01))
+    P.append(capsule(A, "sleeve", wrist, elbow, 0.036, 0.05, blend=0.02))
+    for k in range(3):  # folds in the sleeve
+        t = 0.35 + k * 0.2
+        c = [wrist[i] + (elbow[i] - wrist[i]) * t for i in range(3)]
+        P.append(sphere(A, "sleeve", c, 0.043 + k * 0.004, blend=0.03))
     return P

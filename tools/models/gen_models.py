@@ -21,7 +21,8 @@ from skimage import measure
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import rig  # noqa: E402
-from characters import LOOKS, body_parts  # noqa: E402
+from characters import HERO, LOOKS, body_parts, hero_arm  # noqa: E402
+from decimate import simplify  # noqa: E402
 from sdf import field, fbm, noise  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -154,8 +155,9 @@ def normals_of(parts, p, eps=0.004):
 
 
 def polygonise(parts, voxel):
-    lo = np.min([np.minimum(pt.g.get("a", pt.g.get("c")), pt.g.get("b", pt.g.get("c"))) for pt in parts], axis=0) - 0.35
-    hi = np.max([np.maximum(pt.g.get("a", pt.g.get("c")), pt.g.get("b", pt.g.get("c"))) for pt in parts], axis=0) + 0.35
+    pad = min(0.35, 12 * voxel)
+    lo = np.min([np.minimum(pt.g.get("a", pt.g.get("c")), pt.g.get("b", pt.g.get("c"))) for pt in parts], axis=0) - pad
+    hi = np.max([np.maximum(pt.g.get("a", pt.g.get("c")), pt.g.get("b", pt.g.get("c"))) for pt in parts], axis=0) + pad
     shape = np.ceil((hi - lo) / voxel).astype(int) + 1
     xs = [lo[a] + np.arange(shape[a]) * voxel for a in range(3)]
     X, Y, Z = np.meshgrid(*xs, indexing="ij")
@@ -166,16 +168,22 @@ def polygonise(parts, voxel):
     return verts + lo, faces
 
 
-def build_mesh(name, look, budget):
-    bones = rig.build(look)
-    parts = body_parts(look, bones)
-    voxel = 0.03
+def build_mesh(name, look, budget, parts=None):
+    bones = rig.build(look) if parts is None else {}
+    parts = parts if parts is not None else body_parts(look, bones)
+    # Polygonise finely (about six times the budget), then spend the budget where the surface bends.
+    fine = budget * 6
+    voxel = 0.03 if bones else 0.006
     for _ in range(4):
         v, f = polygonise(parts, voxel)
-        ratio = len(f) / budget
-        if 0.9 < ratio < 1.05:
+        ratio = len(f) / fine
+        if 0.85 < ratio < 1.15:
             break
-        voxel *= math.sqrt(ratio) * (1.0 if ratio > 1 else 0.98)
+        voxel *= math.sqrt(ratio)
+    v, f = simplify(v, f, budget)
+    # one step back onto the surface along the field's gradient
+    d, _ = field(parts, v)
+    v = v - normals_of(parts, v) * d[:, None]
     n = normals_of(parts, v)
     # Face every triangle the way the field's gradient points (outwards).
     a, b, c = v[f[:, 0]], v[f[:, 1]], v[f[:, 2]]
@@ -183,8 +191,14 @@ def build_mesh(name, look, budget):
     flip = np.einsum("ij,ij->i", fn, n[f[:, 0]] + n[f[:, 1]] + n[f[:, 2]]) < 0
     f[flip] = f[flip][:, [0, 2, 1]]
     _, own = field(parts, v)
-    col = paint(look, parts, own, v, bones) * occlusion(parts, v, n)[:, None]
-    bi, bw = weights(parts, own, bones)
+    if bones:
+        col = paint(look, parts, own, v, bones) * occlusion(parts, v, n)[:, None]
+        bi, bw = weights(parts, own, bones)
+    else:
+        solid = np.argmin(own, axis=0)
+        col = np.array([hexrgb(look[parts[i].role]) for i in solid]) * (0.85 + 0.25 * fbm(v, 40, 5))[:, None]
+        col = col * occlusion(parts, v, n)[:, None]
+        bi = bw = None
     return bones, v, n, np.clip(col, 0, 1), bi, bw, f, voxel
 
 
@@ -254,6 +268,14 @@ def main(names):
             write_mesh(os.path.join(OUT, name + suffix + ".mesh"), name + suffix, bones, v, n, col, bi, bw, f, note)
             report.append(f"{name}{suffix}: {len(f)} triangles, {len(v)} vertices, grid {voxel * 100:.2f} cm")
             print(report[-1], flush=True)
+    for side in "RL":
+        name = "HeroArm" + side
+        if names and name not in names:
+            continue
+        _, v, n, col, _, _, f, voxel = build_mesh(name, HERO, 2600, parts=hero_arm(side))
+        write_mesh(os.path.join(OUT, name + ".mesh"), name, None, v, n, col, None, None, f,
+                   "the hero's first-person forearm and gloved hand, hand at the origin, the arm back along -Z")
+        print(f"{name}: {len(f)} triangles, {len(v)} vertices, grid {voxel * 100:.2f} cm", flush=True)
     if not names or "Eye" in names:
         v, n, col, f = eye_mesh()
         write_mesh(os.path.join(OUT, "Eye.mesh"), "Eye", None, v, n, col, None, None, f, "a glowing eye, one unit across")

@@ -22,7 +22,7 @@ LOOKS = {
                      shirt="#6b6b5a", pants="#3e3a30", eyes="#b6ff3a", sleeve=0.3, torn=0.55, pants_torn=0.6,
                      hair="#3a3528", header="Crawler: a gaunt half-body that drags itself on its arms; one leg is gone below the knee.",
                      extras=["stump", "spine"]),
-    "Zombie05": dict(WALKER, skin="#9dbb6a", shirt="#56613a", pants="#3a3a2a", eyes="#c8ff00", sleeve=0.25, torn=0.5,
+    "Zombie05": dict(WALKER, torso=(0.44, 0.58, 0.26), arm=(0.66, 0.11), lean=[16, 0, 0], skin="#9dbb6a", shirt="#56613a", pants="#3a3a2a", eyes="#c8ff00", sleeve=0.25, torn=0.5,
                      header="Spitter: a glowing acid sac on its back and a swollen throat; spits from eight metres.",
                      extras=["sac", "throat"]),
     "Zombie06": dict(WALKER, torso=(0.58, 0.6, 0.36), head=0.28, arm=(0.55, 0.14), leg=0.2, skin="#8c7a8f",

@@ -59,6 +59,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (_ownsDevice) MasterLimiter.Attach(44100);
         _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder" };
         _feeder.Start();
     }
@@ -70,7 +71,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             lock (_gate)
             {
                 if (_disposed) return;
-                RefillAll();
+                if (Raylib.IsAudioDeviceReady()) RefillAll();
             }
             Thread.Sleep(FeedIntervalMs);
         }
@@ -162,7 +163,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             Raylib.UnloadSound(c.Base);
         }
         _uploads.Clear();
-        if (_ownsDevice) Raylib.CloseAudioDevice();
+        if (_ownsDevice)
+        {
+            MasterLimiter.Detach();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     // --- sounds ---

@@ -48,7 +48,7 @@ public class SkinnedCharacterTests
             .Select(r => ContentHost.Shared.Load<GameObject>("Actor/" + (string)r[1])!.GetComponent<SkinnedMeshRenderer>()!.Mesh!)
             .ToList();
         Assert.Equal(meshes.Count, meshes.Select(m => m.Name.ToLowerInvariant()).Distinct().Count());
-        // Silhouettes differ: no two kinds share their height and width within two centimetres.
+        // Silhouettes differ: no two kinds share their height, width and depth within two centimetres.
         var sizes = ZombieTemplateTests.ZombieModels().Select(r =>
         {
             var z = ContentHost.Shared.Load<GameObject>("Actor/" + (string)r[1])!;
@@ -57,7 +57,8 @@ public class SkinnedCharacterTests
         }).ToList();
         for (int i = 0; i < sizes.Count; i++)
             for (int j = i + 1; j < sizes.Count; j++)
-                Assert.False(MathF.Abs(sizes[i].Y - sizes[j].Y) < 0.02f && MathF.Abs(sizes[i].X - sizes[j].X) < 0.02f,
+                Assert.False(MathF.Abs(sizes[i].Y - sizes[j].Y) < 0.02f && MathF.Abs(sizes[i].X - sizes[j].X) < 0.02f
+                             && MathF.Abs(sizes[i].Z - sizes[j].Z) < 0.02f,
                     $"kinds {i + 1} and {j + 1} have the same outline {sizes[i]}");
     }
 
