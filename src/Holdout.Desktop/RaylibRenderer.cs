@@ -159,6 +159,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                if (cam.SkyColor.A > 0f && target == null) DrawSky(cam, px, py, pw, ph);
+                break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
                 break;
@@ -242,6 +245,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _shader.SetFrame(GlSpace.ToGl(eye), Rgb(settings.AmbientColor),
             settings.FogEnabled ? Math.Max(0f, settings.FogDensity) : 0f, Rgb(settings.FogColor),
             _dirDir.AsSpan(0, dc), _dirCol.AsSpan(0, dc), _ptPos.AsSpan(0, pc), _ptCol.AsSpan(0, pc), _ptRange.AsSpan(0, pc));
+    }
+
+    /// <summary>
+    /// The sky: one gradient from the sky colour at the top of the view down to the haze at the
+    /// horizon (which follows the camera's pitch); below the horizon the haze stays.
+    /// </summary>
+    private static void DrawSky(EngineCamera cam, int px, int py, int pw, int ph)
+    {
+        float horizon = py + ph * cam.HorizonViewportY();
+        if (horizon <= py) return;
+        var haze = ToRl(cam.BackgroundColor);
+        var top = ToRl(EngineColor.Lerp(cam.BackgroundColor, cam.SkyColor, cam.SkyColor.A) with { A = 1f });
+        // The gradient spans from the top of the picture (or higher, when the horizon is low) to the horizon.
+        float span = Math.Max(horizon - py, ph * 0.45f);
+        float y0 = horizon - span;
+        Raylib.DrawRectangleGradientV(px, (int)MathF.Floor(y0), pw, (int)MathF.Ceiling(span), top, haze);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawMeshes(World world, EngineCamera cam, float aspect)

@@ -94,6 +94,7 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         {
             case UiImage image: DrawImage(image, item, color); break;
             case RawImage raw: DrawRaw(raw, item, color); break;
+            case VectorImage vector: DrawVector(vector, item, color); break;
             case UiText text: DrawText(text, item, color); break;
         }
     }
@@ -417,6 +418,24 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         flipped ? new Rectangle(x, tex.Height - yFromTop - h, w, -h) : new Rectangle(x, yFromTop, w, h);
 
     // --- raw images ---
+
+    /// <summary>An icon's triangles, each in its own colour times the tint, mapped into the rectangle.</summary>
+    private void DrawVector(VectorImage vector, in CanvasDrawItem item, EngineColor tint)
+    {
+        var rect = item.ScreenRect;
+        if (rect.IsEmpty || tint.A * item.Alpha <= 0f) return;
+        var t = vector.Triangles;
+        for (int i = 0; i + 5 < t.Length; i += 6)
+        {
+            var c = Rl(vector.ColorOf(i / 6) * tint, item.Alpha);
+            if (c.A == 0) continue;
+            Vector2 p0 = ToWindow(vector.Map(rect, t[i], t[i + 1]));
+            Vector2 p1 = ToWindow(vector.Map(rect, t[i + 2], t[i + 3]));
+            Vector2 p2 = ToWindow(vector.Map(rect, t[i + 4], t[i + 5]));
+            if (Cross(p0, p1, p2) > 0) (p1, p2) = (p2, p1); // raylib wants counter-clockwise on screen
+            Raylib.DrawTriangle(p0, p1, p2, c);
+        }
+    }
 
     private void DrawRaw(RawImage raw, in CanvasDrawItem item, EngineColor tint)
     {

@@ -335,6 +335,16 @@ public partial class Client
         UIPopupManager.Instance.Update();
         UpdateKeys();
         UpdateDebugKey();
+        UpdatePadMenus();
+    }
+
+    /// <summary>The gamepad drives the menus, except while a stage runs, where it plays.</summary>
+    private static void UpdatePadMenus()
+    {
+        var input = World.Current?.GetService<InputState>();
+        if (input == null) return;
+        bool playing = GamePage.Instance?.CurPage == GamePageID.Stage && StageView.Current != null && !GameSpeed.Instance.Pause;
+        UIPadNavigator.Instance.Update(input, !playing, Time.UnscaledDeltaTime);
     }
 
     private void UpdateScaleRatio()

@@ -16,6 +16,7 @@ public sealed class ScreenAssetTests : IDisposable
         { "UI/RewardPopup", typeof(UIRewardPopup) }, { "UI/LevelupPopup", typeof(UILevelupPopup) }, { "UI/TodayReward", typeof(UITodayReward) },
         { "UI/Achievement", typeof(UIAchievement) }, { "UI/ADWatch", typeof(UIADWatch) }, { "UI/EnergyPopup", typeof(UIEnergyPopup) },
         { "UI/Store", typeof(UIStore) }, { "UI/StageName", typeof(UIStageName) },
+        { "UI/StageLayout", typeof(UIStageLayout) }, { "UI/ControlsPanel", typeof(UIControlsPanel) },
     };
 
     [Theory]
@@ -35,6 +36,9 @@ public sealed class ScreenAssetTests : IDisposable
         var template = AssetDatabase.Current.Load<GameObject>("UI/Stage")!;
         foreach (var name in UIStage.LayoutTargets)
             Assert.Single(template.GetComponentsInChildren<RectTransform>(true), t => t.GameObject.Name == name && t.GameObject.GetComponent<UIButton>() != null);
+        // Exactly these carry a layout target, since the saved placements are keyed by name.
+        var targets = template.GetComponentsInChildren<UILayoutTarget>(true).Select(t => t.GameObject.Name).Order();
+        Assert.Equal(UIStage.LayoutTargets.Order(), targets);
     }
 
     [Fact]
