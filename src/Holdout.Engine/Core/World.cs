@@ -202,12 +202,16 @@ public sealed class World
         // Destroy callbacks can queue more destruction; loop until quiet.
         while (_destroyQueue.Count > 0 || _destroyComponentQueue.Count > 0)
         {
-            var comps = _destroyComponentQueue.ToArray();
+            int nc = _destroyComponentQueue.Count;
+            var comps = Snapshot(_destroyComponentQueue);
             _destroyComponentQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var objs = _destroyQueue.ToArray();
+            try { for (int i = 0; i < nc; i++) DestroyComponentNow(comps[i]); }
+            finally { Release(comps, nc); }
+            int no = _destroyQueue.Count;
+            var objs = Snapshot(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            try { for (int i = 0; i < no; i++) DestroyNow(objs[i]); }
+            finally { Release(objs, no); }
         }
         if (_removedCount > 64 && _removedCount > _components.Count / 4) Compact();
     }
@@ -227,15 +231,25 @@ public sealed class World
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in obj.Components.ToArray())
+        int nk = obj.Transform.Children.Count;
+        var kids = Snapshot(obj.Transform.Children);
+        try { for (int i = 0; i < nk; i++) DestroyTree(kids[i].GameObject); }
+        finally { Release(kids, nk); }
+        int n = obj.Components.Count;
+        var comps = Snapshot(obj.Components);
+        try
         {
-            if (c.Destroyed) continue;
-            Deactivate(c);
-            if (c.Awoken && c is not Transform) Guard(c, Callback.OnDestroy);
-            c.Destroyed = true;
-            _removedCount++;
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c.Destroyed) continue;
+                Deactivate(c);
+                if (c.Awoken && c is not Transform) Guard(c, Callback.OnDestroy);
+                c.Destroyed = true;
+                _removedCount++;
+            }
         }
+        finally { Release(comps, n); }
         obj.DestroyQueued = true;
         obj.MarkDestroyed();
     }
@@ -248,6 +262,20 @@ public sealed class World
         c.Destroyed = true;
         c.GameObject.RemoveComponentInternal(c);
         _removedCount++;
+    }
+
+    // Copies of lists that callbacks may change while they are walked, from a shared pool.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list)
+    {
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        for (int i = 0; i < list.Count; i++) a[i] = list[i];
+        return a;
+    }
+
+    private static void Release<T>(T[] a, int count)
+    {
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     private static readonly Predicate<Component> IsDestroyed = c => c.Destroyed;
