@@ -40,12 +40,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                Raylib.InitAudioDevice();
-                _ownsDevice = true;
-            }
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            // One device for the process: opened here unless someone has, closed by whoever opened it.
+            IsAvailable = RaylibSession.OpenAudioDevice(out _ownsDevice);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -59,7 +55,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        if (_ownsDevice) MasterLimiter.Attach(44100);
+        // The master stage goes on the device once, whoever opened it; it comes off when the device closes.
+        MasterLimiter.Attach(44100);
         _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder" };
         _feeder.Start();
     }
