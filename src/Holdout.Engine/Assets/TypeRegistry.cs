@@ -74,8 +74,6 @@ public static class TypeRegistry
         return problem;
     }
 
-    public static bool IsAmbiguous(string name) => ComponentProblem(name) != null;
-
     private static Index IndexOf(Type baseType)
     {
         if (Indexes.TryGetValue(baseType, out var index)) return index;
