@@ -5,7 +5,8 @@ namespace Holdout.Engine.Core;
 /// <summary>
 /// Everything that runs: scenes, objects, component updates, tasks and end-of-frame destruction.
 /// One world per host; game code reaches it through <see cref="Current"/> (per thread, so tests
-/// on different threads each have their own).
+/// on different threads each have their own). The world also owns the state of the layers above it
+/// (<see cref="State{T}"/>, reached through <see cref="WorldState"/>); <see cref="Release"/> lets it go.
 /// </summary>
 public sealed class World
 {
@@ -36,8 +37,11 @@ public sealed class World
     /// <summary>Free-form services that hosts attach (input state, asset database, audio, ...).</summary>
     public Dictionary<Type, object> Services { get; } = new();
 
+    internal StateSlots Slots { get; }
+
     public World()
     {
+        Slots = WorldState.TakeUnowned() ?? new StateSlots();
         ActiveScene = new Scene("Main");
         Tasks = new TaskScheduler(this);
         Scenes = new SceneManager(this);
@@ -45,6 +49,23 @@ public sealed class World
 
     public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>This world's <typeparamref name="T"/> (the game's tables, event bus, clock, ...), made on first use.</summary>
+    public T State<T>() where T : class, new() => Slots.Get<T>();
+
+    /// <summary>This world's <typeparamref name="T"/> if it was made, else null.</summary>
+    public T? PeekState<T>() where T : class => Slots.Peek<T>();
+
+    /// <summary>Lets go of every state object (disposing those that are disposable); the host calls
+    /// this after the world's objects are destroyed.</summary>
+    public void Release()
+    {
+        foreach (var s in Slots.TakeAll())
+        {
+            try { (s as IDisposable)?.Dispose(); }
+            catch (Exception e) { EngineLog.Error($"Releasing {s.GetType().Name}: {e}"); }
+        }
+    }
 
     public IEnumerable<Scene> LoadedScenes
     {
