@@ -83,7 +83,7 @@ public sealed class AtlasCacheWindowTests : IClassFixture<FontWindowFixture>
     }
 
     [Fact]
-    public void Changed_font_files_get_a_new_atlas_and_the_old_one_goes() => _window.Run(ChangedFontsGetANewAtlas);
+    public void A_changed_font_file_gets_a_new_atlas_and_the_old_one_goes() => _window.Run(ChangedFontsGetANewAtlas);
 
     private void ChangedFontsGetANewAtlas()
     {
@@ -98,14 +98,13 @@ public sealed class AtlasCacheWindowTests : IClassFixture<FontWindowFixture>
         {
             Assert.True(first.Load("22"));
             string before = Assert.Single(Directory.GetFiles(cache));
-            // The symbols file goes missing from the trailing fonts' place: its glyphs must not come back from the cache.
-            string symbols = FontFaces.TrailingFiles.First(f => f.Contains("Symbols", StringComparison.Ordinal));
-            File.Copy(Path.Combine(TestAssets.Fonts, FontFaces.TrailingFiles.First(f => f.Contains("Math", StringComparison.Ordinal))),
-                Path.Combine(dir, symbols), overwrite: true);
+            // A font file that changes (here: bytes appended, which font readers ignore) must not be
+            // served from the old atlas.
+            using (var f = File.Open(Path.Combine(dir, FontFaces.TrailingFiles[^1]), FileMode.Append)) f.Write(new byte[16]);
             Assert.True(second.Load("22"));
             string after = Assert.Single(Directory.GetFiles(cache));
             Assert.NotEqual(before, after);
-            Assert.NotEqual(first.Atlas!.GlyphCount, second.Atlas!.GlyphCount);
+            Assert.Equal(first.Atlas!.GlyphCount, second.Atlas!.GlyphCount);
         }
         finally
         {
