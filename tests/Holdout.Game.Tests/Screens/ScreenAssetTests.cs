@@ -45,7 +45,8 @@ public sealed class ScreenAssetTests : IDisposable
     public void The_installed_hooks_queue_the_popups_and_drive_the_stage_pause()
     {
         UIFramework.SetPause = null;
-        ScreenHooks.Install(_fx.Client);
+        _fx.Client.UI = _fx.Root;
+        _fx.Client.ConnectInterface();
         _fx.Client.Hooks.ShowLevelupPopup!(3, 10);
         _fx.Client.Hooks.ShowRewardPopup!("", "Buy", "Coin", 5000);
         _fx.Tick();

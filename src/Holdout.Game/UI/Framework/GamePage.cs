@@ -9,7 +9,7 @@ namespace Holdout.Game.UI.Framework;
 /// </summary>
 public sealed class GamePage : Component
 {
-    public static GamePage? Instance { get; private set; }
+    public static GamePage? Instance { get => GameContext.Current.GamePage; private set => GameContext.Current.GamePage = value; }
 
     public List<GamePageID> Pages = new();
 
