@@ -118,6 +118,17 @@ public sealed class StageEndTests : IDisposable
     }
 
     [Fact]
+    public void Pressing_continue_without_the_gold_still_asks_the_stage_which_then_explains()
+    {
+        _fx.Data.Gold = 10;
+        var ui = _fx.Show(UIPanels.GameOver);
+        _fx.Step();
+        _fx.Click(At(ui, "Box/Continue"));
+        Assert.Equal(new[] { "continue" }, _fx.Stage.Calls);
+        Assert.True(UIPanels.GameOver.IsShow());
+    }
+
+    [Fact]
     public void The_pause_menu_shows_the_stored_settings_and_stores_changes()
     {
         var s = _fx.Client.Settings;
