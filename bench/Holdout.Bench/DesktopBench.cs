@@ -3,8 +3,8 @@ using System.Numerics;
 using Holdout.Desktop;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineCamera = Holdout.Engine.Camera;
-using EngineColor = Holdout.Engine.Color;
+using EngineCamera = Holdout.Engine.Rendering.Camera;
+using EngineColor = Holdout.Engine.Rendering.Color;
 
 namespace Holdout.Bench;
 

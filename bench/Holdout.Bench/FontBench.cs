@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Holdout.Desktop.Text;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Holdout.Bench;
 

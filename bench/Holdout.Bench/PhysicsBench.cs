@@ -73,13 +73,13 @@ public sealed class PhysicsBench : IBenchmark
         {
             MoveActors();
             for (int i = 0; i < origins.Length; i++)
-                if (Holdout.Engine.Physics.Raycast(origins[i], dirs[i], out _, 40f, mask)) hitCount++;
+                if (Holdout.Engine.Physics.Physics.Raycast(origins[i], dirs[i], out _, 40f, mask)) hitCount++;
         }, warmup: 3);
 
         report.Measure("frame: move + 10,000 RaycastAll (40 units)", 50, () =>
         {
             MoveActors();
-            for (int i = 0; i < origins.Length; i++) hitCount += Holdout.Engine.Physics.RaycastAll(origins[i], dirs[i], hits, 40f, mask);
+            for (int i = 0; i < origins.Length; i++) hitCount += Holdout.Engine.Physics.Physics.RaycastAll(origins[i], dirs[i], hits, 40f, mask);
         }, warmup: 3);
 
         report.Measure("frame: move + 10,000 ground drops (Navi)", 50, () =>
@@ -87,26 +87,26 @@ public sealed class PhysicsBench : IBenchmark
             MoveActors();
             int navi = Layers.GetMask("Navi");
             for (int i = 0; i < origins.Length; i++)
-                if (Holdout.Engine.Physics.Raycast(origins[i], -Vector3.UnitY, out _, 10f, navi)) hitCount++;
+                if (Holdout.Engine.Physics.Physics.Raycast(origins[i], -Vector3.UnitY, out _, 10f, navi)) hitCount++;
         }, warmup: 3);
 
         report.Measure("frame: move + 1,000 SphereCastAll (r 0.1, 2 units)", 100, () =>
         {
             MoveActors();
-            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.SphereCastAll(origins[i], 0.1f, dirs[i], hits, 2f, mask);
+            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.Physics.SphereCastAll(origins[i], 0.1f, dirs[i], hits, 2f, mask);
         }, warmup: 5);
 
         report.Measure("frame: move + 1,000 SphereCastAll (r 0.5, 40 units)", 100, () =>
         {
             MoveActors();
-            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.SphereCastAll(origins[i], 0.5f, dirs[i], hits, 40f, mask);
+            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.Physics.SphereCastAll(origins[i], 0.5f, dirs[i], hits, 40f, mask);
         }, warmup: 5);
 
         var cols = new List<Collider>();
         report.Measure("frame: move + 1,000 OverlapSphere (r 0.5)", 100, () =>
         {
             MoveActors();
-            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.OverlapSphere(origins[i], 0.5f, cols);
+            for (int i = 0; i < 1000; i++) hitCount += Holdout.Engine.Physics.Physics.OverlapSphere(origins[i], 0.5f, cols);
         }, warmup: 5);
 
         report.Line($"colliders {host.World.GetService<PhysicsWorld>()!.ColliderCount}, hits counted {hitCount}");

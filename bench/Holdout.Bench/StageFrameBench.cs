@@ -25,8 +25,8 @@ public sealed class StageFrameBench : IBenchmark
     private const int Warmup = 60;
     private const int Measured = 400;
 
-    private sealed record Snapshot(List<(Holdout.Engine.Mesh mesh, Matrix4x4 world, Holdout.Engine.Color color, Holdout.Engine.Color emission)> Meshes,
-        List<(Rect2D rect, Holdout.Engine.Color color)> Quads, Vector3 Eye, Quaternion Rotation, float Fov, int Renderers);
+    private sealed record Snapshot(List<(Holdout.Engine.Rendering.Mesh mesh, Matrix4x4 world, Holdout.Engine.Rendering.Color color, Holdout.Engine.Rendering.Color emission)> Meshes,
+        List<(Rect2D rect, Holdout.Engine.Rendering.Color color)> Quads, Vector3 Eye, Quaternion Rotation, float Fov, int Renderers);
 
     public void Run(BenchReport report)
     {
@@ -128,7 +128,7 @@ public sealed class StageFrameBench : IBenchmark
 
     private static Snapshot TakeSnapshot(World world, GameObject cam)
     {
-        var meshes = new List<(Holdout.Engine.Mesh, Matrix4x4, Holdout.Engine.Color, Holdout.Engine.Color)>();
+        var meshes = new List<(Holdout.Engine.Rendering.Mesh, Matrix4x4, Holdout.Engine.Rendering.Color, Holdout.Engine.Rendering.Color)>();
         int count = 0;
         foreach (var r in world.FindObjectsOfType<MeshRenderer>())
         {
@@ -136,13 +136,13 @@ public sealed class StageFrameBench : IBenchmark
             count++;
             meshes.Add((r.SharedMesh, r.Transform.LocalToWorld, r.Color, r.Emission));
         }
-        var quads = new List<(Rect2D, Holdout.Engine.Color)>();
-        foreach (var img in world.FindObjectsOfType<Holdout.Engine.Image>())
+        var quads = new List<(Rect2D, Holdout.Engine.Rendering.Color)>();
+        foreach (var img in world.FindObjectsOfType<Holdout.Engine.UI.Image>())
         {
             if (!img.IsActiveAndEnabled) continue;
             quads.Add((((RectTransform)img.Transform).GetScreenRect(), img.Color));
         }
-        var camera = cam.GetComponentInChildren<Holdout.Engine.Camera>();
+        var camera = cam.GetComponentInChildren<Holdout.Engine.Rendering.Camera>();
         var eyeT = camera?.Transform ?? cam.Transform;
         return new Snapshot(meshes, quads, eyeT.Position, eyeT.Rotation, camera?.FieldOfView ?? 60f, count);
     }

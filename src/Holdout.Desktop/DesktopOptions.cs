@@ -29,7 +29,7 @@ public sealed class DesktopOptions
     /// <summary>Draws the interface over the 3D view.</summary>
     public ICanvasDrawer? CanvasDrawer;
     /// <summary>Runs after the last frame, while the window still exists (unload fonts, close audio).</summary>
-    public Action<Holdout.Engine.GameHost>? Shutdown;
+    public Action<Holdout.Engine.Hosting.GameHost>? Shutdown;
     /// <summary>Where one-line failure reasons go (standard error by default).</summary>
     public TextWriter? ErrorOutput;
 

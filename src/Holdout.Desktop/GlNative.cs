@@ -21,7 +21,7 @@ internal static unsafe class GlNative
                 _glClear = (delegate* unmanaged<uint, void>)fn;
                 return;
             }
-        Holdout.Engine.EngineLog.Warning("OpenGL's glClear was not found; overlay cameras will clear colour as well as depth.");
+        Holdout.Engine.Core.EngineLog.Warning("OpenGL's glClear was not found; overlay cameras will clear colour as well as depth.");
     }
 
     /// <summary>Clears the depth buffer of the bound target; false when OpenGL could not be reached.</summary>

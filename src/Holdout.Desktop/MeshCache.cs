@@ -1,4 +1,4 @@
-using EngineMesh = Holdout.Engine.Mesh;
+using EngineMesh = Holdout.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
 
@@ -26,7 +26,7 @@ public sealed unsafe class MeshCache : IDisposable
         if (mesh.Vertices.Length > ushort.MaxValue + 1)
         {
             if (_rejected.Add(mesh))
-                Holdout.Engine.EngineLog.Error($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; at most 65536 can be drawn. It is skipped.");
+                Holdout.Engine.Core.EngineLog.Error($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices; at most 65536 can be drawn. It is skipped.");
             return false;
         }
         mesh.Validate();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineMouseButton = Holdout.Engine.MouseButton;
+using EngineMouseButton = Holdout.Engine.Input.MouseButton;
 using RlMouseButton = Raylib_cs.MouseButton;
 
 namespace Holdout.Desktop;

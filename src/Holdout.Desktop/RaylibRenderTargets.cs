@@ -1,5 +1,6 @@
 using Raylib_cs;
-using EngineRenderTexture = Holdout.Engine.RenderTexture;
+using Texture2D = Raylib_cs.Texture2D;
+using EngineRenderTexture = Holdout.Engine.Rendering.RenderTexture;
 
 namespace Holdout.Desktop;
 

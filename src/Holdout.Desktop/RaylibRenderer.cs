@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineCamera = Holdout.Engine.Camera;
-using EngineColor = Holdout.Engine.Color;
+using EngineCamera = Holdout.Engine.Rendering.Camera;
+using EngineColor = Holdout.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Holdout.Desktop;
@@ -237,7 +237,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         Math.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void DrawOne(MeshRenderer mr, Engine.Mesh mesh, Matrix4x4 localToWorld)
+    private void DrawOne(MeshRenderer mr, Holdout.Engine.Rendering.Mesh mesh, Matrix4x4 localToWorld)
     {
         if (!_meshes.TryGet(mesh, out var rl)) return;
         LitShader.SetAlbedo(ref _material, ToRl(mr.Color));

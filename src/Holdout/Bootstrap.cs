@@ -51,7 +51,7 @@ public static class Bootstrap
             return false;
         }
         // The first scene's Client has woken; give it the launch choices before its first frame.
-        if (Holdout.Game.Client.Instance is { } client)
+        if (Holdout.Game.Flow.Client.Instance is { } client)
         {
             client.Dev |= options.Dev;
             client.LanguageOverride = options.Language;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineColor = Holdout.Engine.Color;
-using EngineRenderTexture = Holdout.Engine.RenderTexture;
+using EngineColor = Holdout.Engine.Rendering.Color;
+using EngineRenderTexture = Holdout.Engine.Rendering.RenderTexture;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Holdout.Engine;
-using EngineColor = Holdout.Engine.Color;
+using EngineColor = Holdout.Engine.Rendering.Color;
 
 namespace Holdout.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineRenderTexture = Holdout.Engine.RenderTexture;
+using EngineRenderTexture = Holdout.Engine.Rendering.RenderTexture;
 
 namespace Holdout.Desktop.Tests;
 

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Holdout.Engine;
 using Raylib_cs;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through raylib. One-shots play as sounds, with aliases so the same

@@ -1,5 +1,7 @@
 using Raylib_cs;
-using EngineLog = Holdout.Engine.EngineLog;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+using EngineLog = Holdout.Engine.Core.EngineLog;
 
 namespace Holdout.Desktop.Text;
 

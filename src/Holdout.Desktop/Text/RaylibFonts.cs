@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using EngineLog = Holdout.Engine.EngineLog;
+using Color = Raylib_cs.Color;
+using EngineLog = Holdout.Engine.Core.EngineLog;
 
 namespace Holdout.Desktop.Text;
 

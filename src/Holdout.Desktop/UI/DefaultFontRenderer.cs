@@ -3,7 +3,7 @@ using Holdout.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.UI;
 
 /// <summary>
 /// Raylib's built-in font (Latin only): the stand-in until the game's font atlas is loaded, and

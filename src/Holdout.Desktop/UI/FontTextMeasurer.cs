@@ -1,7 +1,7 @@
 using System.Numerics;
 using Holdout.Engine;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.UI;
 
 /// <summary>The engine's text metrics service backed by the window's font, so layout matches what is drawn.</summary>
 public sealed class FontTextMeasurer : ITextMeasurer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.UI;
 
 /// <summary>
 /// What the canvas renderer needs from a font: metrics, line breaking and drawing at a pixel size.

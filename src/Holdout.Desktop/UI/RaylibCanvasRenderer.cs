@@ -1,16 +1,16 @@
 using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
-using EngineColor = Holdout.Engine.Color;
-using EngineRenderTexture = Holdout.Engine.RenderTexture;
-using EngineTexture = Holdout.Engine.Texture;
-using EngineTexture2D = Holdout.Engine.Texture2D;
+using EngineColor = Holdout.Engine.Rendering.Color;
+using EngineRenderTexture = Holdout.Engine.Rendering.RenderTexture;
+using EngineTexture = Holdout.Engine.Rendering.Texture;
+using EngineTexture2D = Holdout.Engine.Rendering.Texture2D;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
-using UiImage = Holdout.Engine.Image;
-using UiText = Holdout.Engine.Text;
+using UiImage = Holdout.Engine.UI.Image;
+using UiText = Holdout.Engine.UI.Text;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.UI;
 
 /// <summary>
 /// Draws every active canvas over the 3D view, lowest sort order first, each tree parents before

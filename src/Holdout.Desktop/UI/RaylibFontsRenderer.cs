@@ -2,7 +2,7 @@ using System.Numerics;
 using Holdout.Desktop.Text;
 using RlColor = Raylib_cs.Color;
 
-namespace Holdout.Desktop;
+namespace Holdout.Desktop.UI;
 
 /// <summary>The game's font atlas as the canvas renderer's text backend.</summary>
 public sealed class RaylibFontsRenderer : IFontRenderer

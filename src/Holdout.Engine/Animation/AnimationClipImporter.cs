@@ -1,7 +1,7 @@
 using Holdout.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Reads ".anim.yaml" clips. Each entry of <c>paths</c> is a child path ("" for the animated object)

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// A keyframed float curve: cubic Hermite between keys, or a weighted Bezier when a side is weighted,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A named message a clip sends to its animated object when playback passes <see cref="Time"/>.</summary>
 public sealed class AnimationEvent

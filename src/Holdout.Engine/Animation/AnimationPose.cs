@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>Local transform values per rig slot, with which properties a sample has set.</summary>
 internal sealed class AnimationPose

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// The transforms a player animates below its root, with their rest pose, and the binding of

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Advances every enabled <see cref="Animator"/> and <see cref="ClipPlayer"/> once a frame, in the

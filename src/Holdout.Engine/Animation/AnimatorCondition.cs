@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>One test of a transition on a parameter; all conditions of a transition must hold.</summary>
 public sealed class AnimatorCondition

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Parameters and layered state machines shared by every <see cref="Animator"/> that uses it.

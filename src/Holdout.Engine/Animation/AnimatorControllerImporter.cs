@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Holdout.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Reads ".controller.yaml" animator controllers. Without <c>layers</c> the top level is the base

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A layer: its own state machine; later layers override the parts their clips animate.</summary>
 public sealed class AnimatorControllerLayer

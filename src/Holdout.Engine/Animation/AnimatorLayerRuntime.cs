@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>Play state of one layer of one animator.</summary>
 internal sealed class AnimatorLayerRuntime

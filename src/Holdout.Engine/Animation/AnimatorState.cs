@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A node of a state machine: plays one clip (or none) and owns its outgoing transitions.</summary>
 public sealed class AnimatorState

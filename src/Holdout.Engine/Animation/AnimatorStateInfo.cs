@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A snapshot of a playing state: which one, how far (normalised: 1 = one clip length) and how long.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// States and nested sub-state machines of a layer. Entering a machine calls its behaviours'

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>A state being played on a layer: its time in seconds of clip (already speed-scaled).</summary>
 internal sealed class AnimatorStatePlayback

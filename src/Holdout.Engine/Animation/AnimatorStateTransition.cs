@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// A move from a state (or from any state, or from a sub-state machine after its exit) to a state,

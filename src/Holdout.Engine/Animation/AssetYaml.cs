@@ -6,7 +6,7 @@ using Holdout.Engine.Assets;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Reading helpers shared by the animation and timeline importers: typed values with the line

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Plays one <see cref="AnimationClip"/> on this object and its children without a controller
@@ -57,7 +57,7 @@ public sealed class ClipPlayer : Component
     public void Step()
     {
         if (!IsPlaying || Clip == null) return;
-        float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Speed;
+        float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? Holdout.Engine.Core.Time.UnscaledDeltaTime : Holdout.Engine.Core.Time.DeltaTime) * Speed;
         float from = Time;
         if (_fresh) { _fresh = false; SendEvents(from, from, true); }
         else

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>How tangents are made for keys authored without them.</summary>
 public enum CurveInterpolation

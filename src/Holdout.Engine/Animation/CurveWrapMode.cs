@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>How a curve answers for times before its first or after its last key.</summary>
 public enum CurveWrapMode

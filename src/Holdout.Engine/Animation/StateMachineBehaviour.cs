@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Script attached to a state or a sub-state machine of an animator controller. Each animator gets

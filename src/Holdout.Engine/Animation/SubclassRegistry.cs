@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>
 /// Concrete subclasses of a base type by name, over every loaded assembly: the short class name,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Animation;
 
 /// <summary>Which tangents of a key use their weight (a weighted side is a true Bezier handle).</summary>
 public enum WeightedMode

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// Sound data in memory: interleaved float samples in [-1, 1] at a sample rate. Clips are shared and

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// The game's mixer: groups "Master", "Sound" and "Music" (both children of Master) and the exposed

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// One bus of an <see cref="AudioMixer"/>. Its volume is in decibels; what a source on it hears is the

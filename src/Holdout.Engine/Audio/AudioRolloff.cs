@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>How a placed sound fades with distance from the listener.</summary>
 public enum AudioRolloff

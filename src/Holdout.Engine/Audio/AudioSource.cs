@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (and any number of one-shots) from its object. Sound runs on real time: a paused

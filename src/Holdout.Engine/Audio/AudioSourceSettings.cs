@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>How a sound is meant to play: the audio source settings of the object made from it.</summary>
 public sealed class AudioSourceSettings

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// Runs last in the frame: advances every playing voice on real time, works out its gain (source

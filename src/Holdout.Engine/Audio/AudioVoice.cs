@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// One clip playing on a source: the main clip or a one-shot. Backends read its state; only the

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// The backend of the headless host: plays nothing and records every voice it was asked to start,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// Plays voices on a device. The <see cref="AudioSystem"/> owns the clock: it starts a voice, pushes

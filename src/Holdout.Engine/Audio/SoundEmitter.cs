@@ -1,6 +1,6 @@
 using Holdout.Engine.Assets;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio;
 
 /// <summary>
 /// The voice of an actor: plays sounds by asset path as one-shots on its object's audio source

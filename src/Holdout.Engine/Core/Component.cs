@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a <see cref="GameObject"/>. Lifecycle, in order:

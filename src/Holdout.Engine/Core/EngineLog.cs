@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

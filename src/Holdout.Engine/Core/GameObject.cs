@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// A node of the scene: a name, an active flag, a layer and a tag, a transform and its components.

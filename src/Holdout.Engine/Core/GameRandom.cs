@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>The one random source of the game. Tests seed it to make runs repeatable.</summary>
 public static class GameRandom

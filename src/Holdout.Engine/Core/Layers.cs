@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Named layers (0..31). Physics masks and camera culling are bit masks over these indices.

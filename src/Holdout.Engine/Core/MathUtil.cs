@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Rotation and interpolation helpers in the engine's left-handed, Y-up convention.</summary>
 public static class MathUtil

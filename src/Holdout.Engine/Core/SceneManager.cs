@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Where scenes come from: the asset database provides one, tests may provide another.</summary>
 public interface ISceneSource

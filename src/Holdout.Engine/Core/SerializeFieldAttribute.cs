@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Marks a non-public component field as part of the object's data: it is copied by Instantiate

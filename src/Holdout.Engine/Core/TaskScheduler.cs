@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Runs the world's tasks once per frame; see <see cref="GameTask"/> for what they can wait on.</summary>
 public sealed class TaskScheduler

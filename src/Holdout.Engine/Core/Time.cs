@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Frame timing of the running world. Scaled time stops when <see cref="TimeScale"/> is 0.</summary>
 public sealed class TimeState

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>Resume after this many seconds of scaled game time (never while the time scale is 0).</summary>
 public sealed class WaitForSeconds

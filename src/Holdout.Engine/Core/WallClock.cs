@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// The local wall clock. Energy, daily rewards and timers read it through here so tests can move time.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Core;
 
 /// <summary>
 /// Everything that runs: scenes, objects, component updates, tasks and end-of-frame destruction.

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>Draws the world: the 3D pass of every camera, then the interface canvases.</summary>
 public interface IRenderBackend

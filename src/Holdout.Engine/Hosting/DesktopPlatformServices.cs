@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>Platform services on a desktop: XDG data folder, the process locale, xdg-open, HttpClient.</summary>
 public sealed class DesktopPlatformServices : IPlatformServices

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>The fixed order of work inside one frame.</summary>
 public enum FramePhase

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>
 /// Runs frames in a fixed order: input → UI events → fixed steps → updates → tasks →

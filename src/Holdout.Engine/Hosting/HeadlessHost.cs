@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>
 /// The host every integration test and the simulation benchmark use: a fixed frame time,

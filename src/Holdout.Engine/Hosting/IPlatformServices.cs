@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>What the game needs from the operating system, behind one interface so tests can stand in.</summary>
 public interface IPlatformServices

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Hosting;
 
 /// <summary>Platform services for tests: a temporary data folder and scripted answers.</summary>
 public sealed class TestPlatformServices : IPlatformServices

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>Static view of the current world's input, as game code reads it.</summary>
 public static class Input

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>
 /// Timed pointer and key events for scripted runs, fed into <see cref="InputState"/> exactly like a

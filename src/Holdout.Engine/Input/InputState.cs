@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>
 /// This frame's keyboard and pointer state. Window backends and scripted runs both write here

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Input;
 
 /// <summary>Keyboard keys the game knows, independent of any window library.</summary>
 public enum Key

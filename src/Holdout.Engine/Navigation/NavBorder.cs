@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>A piece of a polygon edge with no neighbour across it: the mesh's outline.</summary>
 internal readonly struct NavBorder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>A crossing from one polygon into a neighbour through the portal A→B (in the owner's winding order).</summary>
 internal readonly struct NavLink

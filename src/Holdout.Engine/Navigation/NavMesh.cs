@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// Navigation queries over the current world's mesh (its enabled <see cref="NavMeshSurface"/>

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>Agent size and grid resolution for <see cref="NavMeshBaker"/>.</summary>
 public sealed class NavMeshBakeSettings

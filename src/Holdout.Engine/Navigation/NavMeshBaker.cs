@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// Bakes a navigation mesh from walkable boxes (their top faces are the ground) and obstacle boxes.

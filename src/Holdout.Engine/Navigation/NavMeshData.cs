@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// A navigation mesh: convex polygons over shared vertices, in world space. Polygons are

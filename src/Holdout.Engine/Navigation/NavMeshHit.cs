@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// The result of a mesh point query. For <see cref="NavMesh.SamplePosition"/>: the closest point on

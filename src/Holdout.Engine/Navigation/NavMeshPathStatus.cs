@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>How far a path query got.</summary>
 public enum NavMeshPathStatus

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// A scene's navigation mesh. Authored form: <see cref="Vertices"/> in this object's local space and

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Navigation;
 
 /// <summary>
 /// The navigation state of one world: the enabled <see cref="NavMeshSurface"/> components and any

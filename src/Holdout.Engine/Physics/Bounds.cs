@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space (minimum and maximum corners).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>A box shape: <see cref="Center"/> and <see cref="Size"/> in the object's local space.</summary>
 public class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// Bounding-volume hierarchy over fattened boxes, kept balanced by tree rotations as items are

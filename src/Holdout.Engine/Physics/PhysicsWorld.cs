@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// The physics state of one world: every enabled collider, kept in a dynamic box tree. Before each

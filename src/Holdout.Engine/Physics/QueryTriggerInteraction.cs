@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>Whether a query hits trigger colliders.</summary>
 public enum QueryTriggerInteraction

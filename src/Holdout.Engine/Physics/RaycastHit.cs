@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>
 /// One hit of a ray or sphere sweep: the contact point on the shape, the surface normal there,

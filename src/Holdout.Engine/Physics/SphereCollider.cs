@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Physics;
 
 /// <summary>A sphere shape; the radius grows with the largest axis of the object's scale.</summary>
 public class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// A perspective (or orthographic) view from its object along +Z. Cameras draw in ascending

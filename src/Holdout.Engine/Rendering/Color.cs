@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>Linear RGBA colour, components 0..1 (values above 1 are allowed for emission).</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// A light source. Only lights that are active and enabled shine, so stage light sets switch by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// An unlit ribbon through a few points that always faces the camera: bullet tracers, laser sights.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry in the engine's left-handed space. A triangle (a, b, c) faces the side that

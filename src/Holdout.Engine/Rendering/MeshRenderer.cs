@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform: a built-in primitive, or <see cref="Mesh"/> when set

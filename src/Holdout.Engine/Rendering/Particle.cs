@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>One live particle; position and velocity are in the system's simulation space.</summary>
 public struct Particle

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Burst-style particles for blood, sparks, smoke and flashes: <see cref="Emit"/> throws particles

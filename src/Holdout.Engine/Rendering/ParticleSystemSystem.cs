@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>Moves every playing particle system once a frame on scaled time, after the late updates.</summary>
 public sealed class ParticleSystemSystem : IWorldSystem

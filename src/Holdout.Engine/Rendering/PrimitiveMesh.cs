@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Built-in low-poly shapes, made once and shared by every renderer. Sizes: cube 1 on each side;

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>The built-in shapes characters, weapons and maps are made of.</summary>
 public enum PrimitiveType

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// The enabled cameras, renderers, lights and particle systems of a world, kept up to date by their

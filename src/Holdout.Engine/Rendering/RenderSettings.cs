@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// World-wide rendering settings: ambient light, fog, and the quality knobs the game sets from the

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Ambient light and fog of a scene, as authored data: when it becomes active it writes its values

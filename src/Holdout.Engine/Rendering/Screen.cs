@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>Static view of the current world's screen, as game code reads it.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// A picture the renderer can draw. The backend keeps its GPU object in <see cref="NativeHandle"/>

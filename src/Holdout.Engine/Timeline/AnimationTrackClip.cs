@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// A clip of an animation track. At its start it can restart an animator state (<see cref="State"/>,

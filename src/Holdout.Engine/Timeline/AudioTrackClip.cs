@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>A clip of an audio track: plays a sound asset once on the bound output at its start.</summary>
 public sealed class AudioTrackClip : TimelineClipData

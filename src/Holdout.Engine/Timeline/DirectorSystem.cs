@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// Advances every enabled <see cref="PlayableDirector"/> once a frame in the animation phase,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>What a director does when its time reaches the end of the timeline.</summary>
 public enum DirectorWrapMode

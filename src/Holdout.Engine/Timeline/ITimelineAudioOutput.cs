@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>A sound emitter that audio tracks play on (the audio module or the game implements it on a component).</summary>
 public interface ITimelineAudioOutput

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// Components on a director's object that implement this hear every clip of what it plays,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// Plays one <see cref="TimelineAsset"/> at a time on this object, advanced by <see cref="DirectorSystem"/>
@@ -120,7 +120,7 @@ public sealed class PlayableDirector : Component
         if (was) Stopped?.Invoke(this);
     }
 
-    public void Step() => Evaluate(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    public void Step() => Evaluate(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Holdout.Engine.Core.Time.UnscaledDeltaTime : Holdout.Engine.Core.Time.DeltaTime);
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and runs the clip callbacks (the system calls it once a frame).</summary>
     public void Evaluate(float deltaTime)

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// An action: tracks of clips over a duration, played by a <see cref="PlayableDirector"/>.

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>An explicit track output: the object a named track drives (set in prefabs; copied with instances).</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>A span of a track: start and duration in seconds, and what it does.</summary>
 public sealed class TimelineClip

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>Everything a clip callback may need: who plays it, on which track, bound to what, and when.</summary>
 public sealed class TimelineClipContext

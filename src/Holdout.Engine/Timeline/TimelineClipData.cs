@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// What a timeline clip does. Subclasses (engine or game) are named in timeline files by class name

@@ -1,7 +1,7 @@
 using Holdout.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>
 /// Reads ".timeline.yaml" actions. <c>duration</c> defaults to the end of the last clip. Each track

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>A named track of a timeline: its kind decides what its clips are bound to.</summary>
 public sealed class TimelineTrack

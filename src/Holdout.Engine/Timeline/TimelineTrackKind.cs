@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Timeline;
 
 /// <summary>What a track's output is bound to.</summary>
 public enum TimelineTrackKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// The root of an interface tree, drawn over the 3D view. A root canvas covers the screen: its

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// One graphic as it is drawn this frame: its screen rectangle (pixels, origin lower-left, Y up),

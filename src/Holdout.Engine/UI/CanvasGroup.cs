@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Fades and gates a whole subtree: alpha multiplies down the tree, and a group that does not

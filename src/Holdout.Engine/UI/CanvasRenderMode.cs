@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>How a canvas is placed: over the whole screen, on top of the 3D view.</summary>
 public enum CanvasRenderMode

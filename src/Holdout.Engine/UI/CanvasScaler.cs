@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Sizes a root canvas for the screen. In <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Estimated metrics for runs without a font backend (headless): a wide character is one em,

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Base of everything a canvas draws. Only graphics with <see cref="RaycastTarget"/> catch the pointer.</summary>
 public abstract class Graphic : Component

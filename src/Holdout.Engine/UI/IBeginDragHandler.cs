@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The pointer moved past the drag threshold with the button held.</summary>
 public interface IBeginDragHandler : IEventSystemHandler

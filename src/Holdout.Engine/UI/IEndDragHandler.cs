@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The button of a drag was released.</summary>
 public interface IEndDragHandler : IEventSystemHandler

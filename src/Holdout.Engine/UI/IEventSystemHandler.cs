@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Marks components that receive pointer events from the <see cref="EventSystem"/>.</summary>
 public interface IEventSystemHandler

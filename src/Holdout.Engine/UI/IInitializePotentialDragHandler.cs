@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>A press landed on a drag handler; it may turn off the drag threshold (sliders follow at once).</summary>
 public interface IInitializePotentialDragHandler : IEventSystemHandler

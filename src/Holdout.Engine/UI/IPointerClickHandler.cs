@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>Pressed and released over the same object; the event carries the click count.</summary>
 public interface IPointerClickHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>A button went down over the object.</summary>
 public interface IPointerDownHandler : IEventSystemHandler

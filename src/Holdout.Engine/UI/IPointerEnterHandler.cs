@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The pointer came over the object or one of its descendants.</summary>
 public interface IPointerEnterHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The pointer left the object and its descendants.</summary>
 public interface IPointerExitHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The button that went down over the object was released (wherever the pointer is).</summary>
 public interface IPointerUpHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>The wheel turned over the object; the amount is in the event's scroll delta.</summary>
 public interface IScrollHandler : IEventSystemHandler

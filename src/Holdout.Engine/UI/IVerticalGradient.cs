@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Implemented by a component that recolours the graphic on its object from bottom to top: the

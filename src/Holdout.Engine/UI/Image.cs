@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A sprite, or a rounded rectangle of <see cref="Color"/> when there is none. Filled images show

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A mask that clips to its element's rectangle like <see cref="RectMask2D"/> and can hide its own

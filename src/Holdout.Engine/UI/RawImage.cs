@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>A texture drawn as it is (a camera's render texture, a generated picture).</summary>
 public sealed class RawImage : Graphic

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: position of its minimum corner and its size (Y up in canvas space).</summary>
 public struct Rect2D : IEquatable<Rect2D>

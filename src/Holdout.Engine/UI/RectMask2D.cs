@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Clips the element's descendants to its rectangle: outside it they are neither drawn nor hit by

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// A text label: one font, a size in canvas units, nine-way alignment, wrapping, vertical

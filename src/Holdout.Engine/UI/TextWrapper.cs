@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.UI;
 
 /// <summary>
 /// Greedy line breaking shared by the measurers: breaks at spaces, between any two CJK or Thai

@@ -19,7 +19,7 @@ internal sealed class DamageNumberSpawner : Component
             if (label == null) continue;
             label.WorldPos = at;
             label.Place();
-            var text = ObjectFunc.GetComponentAtPath<Holdout.Engine.Text>(label.GameObject, "Show/Text")!;
+            var text = ObjectFunc.GetComponentAtPath<Holdout.Engine.UI.Text>(label.GameObject, "Show/Text")!;
             text.text = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
             text.Color = head ? Color.Red : Color.White;
         }

@@ -3,7 +3,7 @@ using Holdout;
 using Holdout.Engine;
 using Holdout.Engine.Assets;
 using Holdout.Game;
-using EngineColor = Holdout.Engine.Color;
+using EngineColor = Holdout.Engine.Rendering.Color;
 
 namespace Holdout.Desktop.Tests.Screens;
 

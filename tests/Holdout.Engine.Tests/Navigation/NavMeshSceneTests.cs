@@ -64,7 +64,7 @@ public class NavMeshSceneTests
         Assert.Contains(path.Corners, c => c.X > 6.2f && c.X < 7f);
 
         // The actor's ground drop: a ray down onto the Navi layer lands on the ground's top.
-        Assert.True(Holdout.Engine.Physics.Raycast(new Vector3(-4, 1, -5), -Vector3.UnitY, out var hit, 10f, Layers.GetMask("Navi")));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(-4, 1, -5), -Vector3.UnitY, out var hit, 10f, Layers.GetMask("Navi")));
         Assert.Equal(0f, hit.Point.Y, 4);
         Assert.Same(ground, hit.GameObject);
     }

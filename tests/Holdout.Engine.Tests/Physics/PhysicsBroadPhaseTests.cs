@@ -41,21 +41,21 @@ public class PhysicsBroadPhaseTests
                 var o = RandomPoint(rng, 40f);
                 var d = Vector3.Normalize(RandomPoint(rng, 1f) + new Vector3(0.01f, 0, 0));
                 float len = 10f + rng.NextSingle() * 60f;
-                int mask = q % 2 == 0 ? Holdout.Engine.Physics.AllLayers : Layers.GetMask("Zombie");
+                int mask = q % 2 == 0 ? Holdout.Engine.Physics.Physics.AllLayers : Layers.GetMask("Zombie");
 
                 var expected = all.Where(c => (mask & (1 << c.GameObject.Layer)) != 0 && c.Raycast(o, d, out _, len)).ToHashSet();
-                var got = Holdout.Engine.Physics.RaycastAll(o, d, len, mask);
+                var got = Holdout.Engine.Physics.Physics.RaycastAll(o, d, len, mask);
                 Assert.Equal(expected.Count, got.Length);
                 Assert.All(got, h => Assert.Contains(h.Collider!, expected));
                 Assert.Equal(got.OrderBy(h => h.Distance).Select(h => h.Collider), got.Select(h => h.Collider));
 
-                bool any = Holdout.Engine.Physics.Raycast(o, d, out var first, len, mask);
+                bool any = Holdout.Engine.Physics.Physics.Raycast(o, d, out var first, len, mask);
                 Assert.Equal(got.Length > 0, any);
                 if (any) Assert.Same(got[0].Collider, first.Collider);
 
                 float r = 0.5f + rng.NextSingle() * 2f;
                 var inside = all.Where(c => (mask & (1 << c.GameObject.Layer)) != 0 && Vector3.Distance(c.ClosestPoint(o), o) <= r).ToHashSet();
-                var overlap = Holdout.Engine.Physics.OverlapSphere(o, r, mask);
+                var overlap = Holdout.Engine.Physics.Physics.OverlapSphere(o, r, mask);
                 Assert.True(inside.SetEquals(overlap));
             }
         }

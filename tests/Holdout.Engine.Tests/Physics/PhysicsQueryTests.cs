@@ -48,7 +48,7 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         var target = Make(shape, new Vector3(0, 0, 10));
-        Assert.True(Holdout.Engine.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit, 100f));
         Assert.Same(target, hit.GameObject);
         Assert.Equal(9f, hit.Distance, 3);
         AssertNear(new Vector3(0, 0, 9), hit.Point);
@@ -66,7 +66,7 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         Make(shape, new Vector3(0, 0, 10));
-        Assert.Equal(expected, Holdout.Engine.Physics.Raycast(new Vector3(offsetX, 0, 0), Vector3.UnitZ, out _, 100f));
+        Assert.Equal(expected, Holdout.Engine.Physics.Physics.Raycast(new Vector3(offsetX, 0, 0), Vector3.UnitZ, out _, 100f));
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public class PhysicsQueryTests
         using var host = new HeadlessHost();
         Box("near", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
         var far = Box("far", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
-        Assert.False(Holdout.Engine.Physics.Raycast(new Vector3(0, 0, 2), Vector3.UnitZ, out _, 6.9f));
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 2), Vector3.UnitZ, out _, 6.9f));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(far, hit.GameObject);
     }
 
@@ -90,12 +90,12 @@ public class PhysicsQueryTests
         var b = Sphere("b", new Vector3(0, 0, 20), 0.5f, Layers.Zombie);
         Sphere("beyond", new Vector3(0, 0, 60), 0.5f);
 
-        var rays = Holdout.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f);
+        var rays = Holdout.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f);
         Assert.Equal(new[] { a, b, c }, rays.Select(h => h.GameObject));
         Assert.Equal(new[] { 9.5f, 19.5f, 29.5f }, rays.Select(h => MathF.Round(h.Distance, 3)));
 
         // A sweep of radius 0.3 offset by 0.7 misses nothing the ray hit, but touches each shape earlier.
-        var sweep = Holdout.Engine.Physics.SphereCastAll(new Vector3(0.7f, 0, 0), 0.3f, Vector3.UnitZ, 50f);
+        var sweep = Holdout.Engine.Physics.Physics.SphereCastAll(new Vector3(0.7f, 0, 0), 0.3f, Vector3.UnitZ, 50f);
         Assert.Equal(new[] { a, b, c }, sweep.Select(h => h.GameObject));
         for (int i = 1; i < sweep.Length; i++) Assert.True(sweep[i - 1].Distance <= sweep[i].Distance);
         foreach (var h in sweep)
@@ -106,9 +106,9 @@ public class PhysicsQueryTests
             AssertNear(h.Point, h.Collider!.ClosestPoint(h.Point));
         }
 
-        var masked = Holdout.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f, Layers.GetMask("Zombie"));
+        var masked = Holdout.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 50f, Layers.GetMask("Zombie"));
         Assert.Equal(new[] { b, c }, masked.Select(h => h.GameObject));
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 50f, Layers.GetMask("Navi")));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 50f, Layers.GetMask("Navi")));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         Make(shape, new Vector3(0, 0, 10));
-        var hits = Holdout.Engine.Physics.SphereCastAll(new Vector3(offsetX, 0, 0), radius, Vector3.UnitZ, 100f);
+        var hits = Holdout.Engine.Physics.Physics.SphereCastAll(new Vector3(offsetX, 0, 0), radius, Vector3.UnitZ, 100f);
         Assert.Equal(expected, hits.Length == 1);
     }
 
@@ -134,7 +134,7 @@ public class PhysicsQueryTests
         Box("box", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
         // The sphere centre travels at x = y = 1.1 along Z: it meets the edge (x = y = 1) along Z
         // when the distance to it is 0.2, i.e. only at the box's face span, never earlier than the face plane z = 9.
-        var hits = Holdout.Engine.Physics.SphereCastAll(new Vector3(1.1f, 0f, 0), 0.2f, Vector3.UnitZ, 100f);
+        var hits = Holdout.Engine.Physics.Physics.SphereCastAll(new Vector3(1.1f, 0f, 0), 0.2f, Vector3.UnitZ, 100f);
         var h = Assert.Single(hits);
         float expected = 9f - MathF.Sqrt(0.2f * 0.2f - 0.1f * 0.1f);
         Assert.Equal(expected, h.Distance, 3);
@@ -146,7 +146,7 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         var box = Box("box", Vector3.Zero, new Vector3(2, 2, 2));
-        var h = Assert.Single(Holdout.Engine.Physics.SphereCastAll(new Vector3(0, 1.1f, 0), 0.2f, Vector3.UnitZ, 5f));
+        var h = Assert.Single(Holdout.Engine.Physics.Physics.SphereCastAll(new Vector3(0, 1.1f, 0), 0.2f, Vector3.UnitZ, 5f));
         Assert.Same(box, h.GameObject);
         Assert.Equal(0f, h.Distance);
         AssertNear(new Vector3(0, 1, 0), h.Point);
@@ -162,11 +162,11 @@ public class PhysicsQueryTests
         var cap = Capsule("cap", new Vector3(0, 3, 0), 0.2f, 2f, 1, Layers.Zombie);
         Box("outside", new Vector3(5, 0, 0), new Vector3(1, 1, 1));
 
-        Assert.Equal(new[] { near, far }, Holdout.Engine.Physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.GameObject));
-        Assert.Equal(new[] { far }, Holdout.Engine.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.GetMask("Zombie")).Select(c => c.GameObject));
+        Assert.Equal(new[] { near, far }, Holdout.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.GameObject));
+        Assert.Equal(new[] { far }, Holdout.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.GetMask("Zombie")).Select(c => c.GameObject));
         // The capsule's lower cap reaches down to y = 2 - 0.2 + 0.2 = 2.
-        Assert.Contains(cap, Holdout.Engine.Physics.OverlapSphere(new Vector3(0, 1.5f, 0), 0.55f).Select(c => c.GameObject));
-        Assert.DoesNotContain(cap, Holdout.Engine.Physics.OverlapSphere(new Vector3(0, 1.5f, 0), 0.45f).Select(c => c.GameObject));
+        Assert.Contains(cap, Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 1.5f, 0), 0.55f).Select(c => c.GameObject));
+        Assert.DoesNotContain(cap, Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 1.5f, 0), 0.45f).Select(c => c.GameObject));
     }
 
     public static TheoryData<string> Switches => new() { "component disabled", "object inactive", "parent inactive", "destroyed" };
@@ -180,7 +180,7 @@ public class PhysicsQueryTests
         var go = Box("box", new Vector3(0, 0, 5), Vector3.One);
         go.Transform.SetParent(parent.Transform);
         var col = go.GetComponent<BoxCollider>()!;
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         switch (how)
         {
@@ -189,15 +189,15 @@ public class PhysicsQueryTests
             case "parent inactive": parent.SetActive(false); break;
             default: host.World.DestroyImmediate(go); break;
         }
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.Empty(Holdout.Engine.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
-        Assert.Empty(Holdout.Engine.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Empty(Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
+        Assert.Empty(Holdout.Engine.Physics.Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ));
 
         if (how == "destroyed") return;
         col.Enabled = true;
         go.SetActive(true);
         parent.SetActive(true);
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
 
     [Fact]
@@ -208,12 +208,12 @@ public class PhysicsQueryTests
         trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
         var wall = Box("wall", new Vector3(0, 0, 8), Vector3.One);
 
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(trigger, hit.GameObject);
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, Holdout.Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, Holdout.Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
         Assert.Same(wall, hit.GameObject);
-        Holdout.Engine.Physics.QueriesHitTriggers = false;
-        Assert.Equal(new[] { wall }, Holdout.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.GameObject));
+        Holdout.Engine.Physics.Physics.QueriesHitTriggers = false;
+        Assert.Equal(new[] { wall }, Holdout.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.GameObject));
     }
 
     [Fact]
@@ -223,21 +223,21 @@ public class PhysicsQueryTests
         var parent = new GameObject("parent");
         var go = Box("box", new Vector3(0, 0, 10), new Vector3(1, 1, 1));
         go.Transform.SetParent(parent.Transform);
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         go.Transform.Position = new Vector3(20, 0, 10);
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.True(Holdout.Engine.Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out var hit));
         Assert.Equal(9.5f, hit.Distance, 3);
 
         // Moving the parent moves the child's shape too.
         parent.Transform.Position = new Vector3(-20, 0, 0);
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
 
         // Scale 4 along local X, turned 90 degrees about Y: the box now spans 4 units along world Z.
         go.Transform.LocalScale = new Vector3(4, 1, 1);
         go.Transform.Rotation = MathUtil.Euler(0, 90, 0);
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(8f, hit.Distance, 3);
 
         // Changing a shape field at run time takes effect from the next frame (and at once on the collider itself).
@@ -245,10 +245,10 @@ public class PhysicsQueryTests
         col.Center = new Vector3(0, 5, 0);
         Assert.True(col.Bounds.Min.Y > 4f);
         host.Step();
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         col.Center = Vector3.Zero;
         host.Step();
-        Assert.True(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
 
     [Fact]
@@ -263,9 +263,9 @@ public class PhysicsQueryTests
             for (int i = 0; i < movers.Count; i += 7)
             {
                 var p = movers[i].Transform.Position;
-                Assert.True(Holdout.Engine.Physics.Raycast(p + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+                Assert.True(Holdout.Engine.Physics.Physics.Raycast(p + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
                 Assert.Same(movers[i], hit.GameObject);
-                Assert.Equal(new[] { movers[i] }, Holdout.Engine.Physics.OverlapSphere(p, 0.1f).Select(c => c.GameObject));
+                Assert.Equal(new[] { movers[i] }, Holdout.Engine.Physics.Physics.OverlapSphere(p, 0.1f).Select(c => c.GameObject));
             }
         }
     }
@@ -288,17 +288,17 @@ public class PhysicsQueryTests
     {
         using var host = new HeadlessHost();
         Box("box", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
-        Assert.Empty(Holdout.Engine.Physics.SphereCastAll(origin, radius, dir, distance));
+        Assert.Empty(Holdout.Engine.Physics.Physics.SphereCastAll(origin, radius, dir, distance));
         if (name.Contains("radius"))
         {
             // The same query as a ray does hit: only the radius makes it empty.
-            Assert.True(Holdout.Engine.Physics.Raycast(origin, dir, out _, distance));
-            Assert.Empty(Holdout.Engine.Physics.OverlapSphere(new Vector3(0, 0, 5), radius));
+            Assert.True(Holdout.Engine.Physics.Physics.Raycast(origin, dir, out _, distance));
+            Assert.Empty(Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 5), radius));
         }
         else
         {
-            Assert.False(Holdout.Engine.Physics.Raycast(origin, dir, out _, distance));
-            Assert.Empty(Holdout.Engine.Physics.RaycastAll(origin, dir, distance));
+            Assert.False(Holdout.Engine.Physics.Physics.Raycast(origin, dir, out _, distance));
+            Assert.Empty(Holdout.Engine.Physics.Physics.RaycastAll(origin, dir, distance));
         }
     }
 
@@ -319,9 +319,9 @@ public class PhysicsQueryTests
             case "zero scale": go.AddComponent<BoxCollider>(); go.Transform.LocalScale = Vector3.Zero; break;
             default: go.AddComponent<SphereCollider>(); go.Transform.Position = new Vector3(float.NaN, 0, 5); break;
         }
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.Empty(Holdout.Engine.Physics.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ));
-        Assert.Empty(Holdout.Engine.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Empty(Holdout.Engine.Physics.Physics.SphereCastAll(Vector3.Zero, 1f, Vector3.UnitZ));
+        Assert.Empty(Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
     }
 
     [Fact]
@@ -338,16 +338,16 @@ public class PhysicsQueryTests
         head.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         head.AddComponent<SphereCollider>().Radius = 0.25f;
 
-        Assert.False(Holdout.Engine.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
         var a = GameObject.Instantiate(template);
         a.Transform.Position = new Vector3(0, 0, 3);
         var b = GameObject.Instantiate(template);
         b.Transform.Position = new Vector3(0, 0, 6);
 
-        var hits = Holdout.Engine.Physics.RaycastAll(new Vector3(0, 0, -5), Vector3.UnitZ);
+        var hits = Holdout.Engine.Physics.Physics.RaycastAll(new Vector3(0, 0, -5), Vector3.UnitZ);
         Assert.Equal(new[] { a, b }, hits.Select(h => h.GameObject));
         Assert.Equal(0.4f, a.GetComponent<CapsuleCollider>()!.Radius);
-        var headHit = Holdout.Engine.Physics.RaycastAll(new Vector3(0, 1.2f, -5), Vector3.UnitZ, 100f, Layers.GetMask("Default"));
+        var headHit = Holdout.Engine.Physics.Physics.RaycastAll(new Vector3(0, 1.2f, -5), Vector3.UnitZ, 100f, Layers.GetMask("Default"));
         Assert.Equal(2, headHit.Length);
         Assert.All(headHit, h => Assert.True(h.GameObject!.CompareTag("Head")));
         Assert.Same(a.Transform, headHit[0].Transform!.Parent);
@@ -357,9 +357,9 @@ public class PhysicsQueryTests
     public void QueriesWithoutAWorldReturnNothing()
     {
         World.Current = null;
-        Assert.False(Holdout.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.Empty(Holdout.Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ));
-        Assert.Empty(Holdout.Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Empty(Holdout.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ));
+        Assert.Empty(Holdout.Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>

@@ -175,7 +175,7 @@ public class ProjectileTests
         var bullet = Fire(new Vector3(0f, 1f, 0f), Vector3.UnitZ);
         bullet.WallEffectObject = spark;
         f.Host.RunSeconds(0.3f);
-        var made = Engine.World.Current!.AllRoots().Where(o => o.Name == "Spark").ToList();
+        var made = Holdout.Engine.Core.World.Current!.AllRoots().Where(o => o.Name == "Spark").ToList();
         var effect = Assert.Single(made);
         Assert.Equal(new Vector3(0f, 1f, 10f), effect.Transform.Position);
         f.Host.RunSeconds(StageEffects.DefaultEffectLife + 0.2f);

@@ -73,6 +73,6 @@ public class EtcTests
     public void GetTypes_finds_loaded_types()
     {
         Assert.Contains(typeof(Crypto), Etc.GetTypes(t => t.Name == "Crypto"));
-        Assert.Equal(typeof(GameEvent), Etc.GetType(t => t.FullName == "Holdout.Game.GameEvent"));
+        Assert.Equal(typeof(GameEvent), Etc.GetType(t => t.FullName == "Holdout.Game.Foundation.GameEvent"));
     }
 }

@@ -246,7 +246,7 @@ public sealed class LobbyTests : IDisposable
     [Fact]
     public void A_weapon_without_an_icon_asset_gets_a_grade_tile_with_its_initials()
     {
-        var item = Game.Tables.Instance.TableItem.Get(1005)!;
+        var item = Holdout.Game.Tables.Tables.Instance.TableItem.Get(1005)!;
         item.Model = "NoSuchIcon";
         var (ui, _) = Open();
         var view = ObjectFunc.FindObjectByName(At(ui, UILobby.WeaponMainPath + "Image"), LobbyItemIcon.ViewPrefix + 1005);

@@ -59,7 +59,7 @@ public sealed class ProgressionFixture : IDisposable
     }
 
     public GameData Data => Client.GameData;
-    public Game.Tables Tables => Singleton<Game.Tables>.Instance;
+    public Holdout.Game.Tables.Tables Tables => Singleton<Holdout.Game.Tables.Tables>.Instance;
     public string SavePath => GameDataFile.PathIn(Platform.PersistentDataPath);
 
     /// <summary>The record as Game.dat holds it now (null when there is no readable file).</summary>

@@ -108,7 +108,7 @@ public sealed class JsonFuzzTests : IDisposable
     [MemberData(nameof(Seeds))]
     public void A_table_asset_adds_whole_records_or_none_with_one_error(int seed)
     {
-        var tables = new Game.Tables();
+        var tables = new Holdout.Game.Tables.Tables();
         var (tableOf, assets) = TableLoader.Order[seed % TableLoader.Order.Count];
         var table = tableOf(tables);
         var recordType = table.GetType().GetNestedType("Data")!;

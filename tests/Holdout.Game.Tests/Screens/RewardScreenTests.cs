@@ -140,8 +140,8 @@ public sealed class RewardScreenTests : IDisposable
     [Fact]
     public void Daily_progress_is_capped_and_repeatable_progress_is_not()
     {
-        var daily = Game.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Daily");
-        var repeat = Game.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Repeat");
+        var daily = Holdout.Game.Tables.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Daily");
+        var repeat = Holdout.Game.Tables.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Repeat");
         int dn = _fx.Client.GetAchievementConditionCount(daily), rn = _fx.Client.GetAchievementConditionCount(repeat);
         _fx.Data.RewardConditions.Add(new RewardCondition { Condition = daily.Condition, Value = dn + 2 });
         if (repeat.Condition != daily.Condition)

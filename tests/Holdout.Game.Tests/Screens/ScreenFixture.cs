@@ -118,7 +118,7 @@ public sealed class ScreenFixture : IDisposable
         // A disabled component gets no OnDestroy from the host's shutdown, so Client.Instance would outlive the test.
         Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
-        Singleton<Game.Tables>.Instance.Clear();
+        Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
         try { Directory.Delete(Platform.PersistentDataPath, true); } catch (IOException) { }
     }
 

@@ -81,7 +81,7 @@ public sealed class WorldMapTests : IDisposable
         Assert.True(Shown(ui, "Stage/ChapterReward/Take"));
         Assert.True(Shown(ui, "Stage/ChapterReward/Reward/Unlock"));
         Assert.False(Shown(ui, "Stage/ChapterReward/Reward/Coin"));
-        var bosses = Game.Tables.Instance.TableStage.Values.Where(r => r.ID <= 15 && r.Boss != 0).Select(r => r.ID - 1).ToHashSet();
+        var bosses = Holdout.Game.Tables.Tables.Instance.TableStage.Values.Where(r => r.ID <= 15 && r.Boss != 0).Select(r => r.ID - 1).ToHashSet();
         Assert.NotEmpty(bosses);
         for (int s = 0; s < 15; s++) Assert.Equal(bosses.Contains(s), Shown(Entry(ui, s), "Box/Boss"));
     }

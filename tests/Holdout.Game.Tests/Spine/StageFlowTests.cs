@@ -26,7 +26,7 @@ public class StageFlowTests
     {
         using var game = new SpineGame();
         game.ToLobby();
-        var tables = Singleton<Holdout.Game.Tables>.Instance;
+        var tables = Singleton<Holdout.Game.Tables.Tables>.Instance;
         foreach (var z in tables.TableZombie.Values)
         {
             var t = GameObject.CreateTemplate(z.Model);

@@ -165,7 +165,7 @@ public class ClearTests
     public void A_zombie_that_every_point_excludes_still_spawns_at_the_last_point_examined()
     {
         using var f = new StageFixture(waves: 1, count: 1);
-        foreach (var p in Engine.World.Current!.FindObjectsOfType<SpawnPoint>()) p.ExceptZombieIDs.Add(1);
+        foreach (var p in Holdout.Engine.Core.World.Current!.FindObjectsOfType<SpawnPoint>()) p.ExceptZombieIDs.Add(1);
         var gp = f.Start();
         gp.CurSpawnPoint = 1;
         var z = gp.SpawnZombie();

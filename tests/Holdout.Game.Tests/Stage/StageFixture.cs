@@ -65,7 +65,7 @@ public sealed class StageFixture : IDisposable
 
     private static void LoadTables(int waves, int count, int boss, int clearTime, int zombieHP)
     {
-        var t = Game.Tables.Instance;
+        var t = Holdout.Game.Tables.Tables.Instance;
         t.Clear();
         t.TableStage.Load($$"""[{"ID":1,"Use":1,"Map":"Test","Wave":{{waves}},"Count":{{count}},"Boss":{{boss}},"ClearTime":{{clearTime}}}]""");
         t.TableSpawn.Load("""[{"ID":1,"Stage":1,"ZombieID":1,"AddHP":0,"AddAttack":0}]""");
@@ -192,7 +192,7 @@ public sealed class StageFixture : IDisposable
     /// <summary>Starts stage 1 in a mode and runs its first frame.</summary>
     public GamePlay Start(StageMode mode = StageMode.Stage, int index = 0, int trialWeapon = 0)
     {
-        var gp = GamePlay.Play(Game.Tables.Instance.TableStage.Get(1), mode, index, trialWeapon);
+        var gp = GamePlay.Play(Holdout.Game.Tables.Tables.Instance.TableStage.Get(1), mode, index, trialWeapon);
         Host.Step();
         return gp;
     }
@@ -217,7 +217,7 @@ public sealed class StageFixture : IDisposable
         Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
         Actor.Actors.Clear();
-        Game.Tables.Instance.Clear();
+        Holdout.Game.Tables.Tables.Instance.Clear();
         WallClock.Reset();
         try { Directory.Delete(_assets, true); } catch (IOException) { }
         try { Directory.Delete(Platform.PersistentDataPath, true); } catch (IOException) { }

@@ -19,7 +19,7 @@ public sealed class ClientTablesTests : IDisposable
     public void Dispose()
     {
         World.Current = _previous;
-        Singleton<Game.Tables>.Instance.Clear();
+        Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
         Directory.Delete(_root, true);
     }
 
@@ -44,7 +44,7 @@ public sealed class ClientTablesTests : IDisposable
         Plain("TABLESTAGE.json", """[{"ID":1,"Map":"Stage01"}]""");
         Plain("tablestringitem.JSON", """[{"ID":5,"English":"Rifle"}]""");
         ClientOver("plain", encrypt: false).LoadTables();
-        var tables = Singleton<Game.Tables>.Instance;
+        var tables = Singleton<Holdout.Game.Tables.Tables>.Instance;
         Assert.Equal("Stage01", tables.TableStage.Get(1)!.Map);
         Assert.Equal("Rifle", tables.TableString.Get(5)!.English);
     }
@@ -61,7 +61,7 @@ public sealed class ClientTablesTests : IDisposable
 
         using var log = new LogCapture();
         ClientOver("sealed", encrypt: true).LoadTables();
-        var tables = Singleton<Game.Tables>.Instance;
+        var tables = Singleton<Holdout.Game.Tables.Tables>.Instance;
         Assert.Equal(2, tables.TableStage.Count);
         Assert.Equal("Weapon", tables.TableItem.Get(1002)!.Type);
         Assert.Empty(log.Errors);
@@ -77,7 +77,7 @@ public sealed class ClientTablesTests : IDisposable
         var client = ClientOver("plain", encrypt: false);
         using var log = new LogCapture();
         client.LoadTableFromAsset(null, "TableStage");
-        client.LoadTableFromAsset(Singleton<Game.Tables>.Instance.TableStage, "NoSuchTable");
+        client.LoadTableFromAsset(Singleton<Holdout.Game.Tables.Tables>.Instance.TableStage, "NoSuchTable");
         Assert.Empty(log.Lines);
     }
 

@@ -19,7 +19,7 @@ public sealed class GameUtilTests : IDisposable
             .With("TableString", """[{"ID":800,"English":"Attack"},{"ID":801,"English":"Speed"},{"ID":900,"English":"Rifle"}]""")
             .LoadShared();
 
-    public void Dispose() => Singleton<Game.Tables>.Instance.Clear();
+    public void Dispose() => Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
 
     [Theory]
     [InlineData(1001, "Grade", "SS")]

@@ -14,9 +14,9 @@ public sealed class TableFixture
     public string? Text(string path) => _assets.TryGetValue(path, out var text) ? text : null;
 
     /// <summary>Loads into the shared registry that GameUtil reads.</summary>
-    public Game.Tables LoadShared(string? key = null)
+    public Holdout.Game.Tables.Tables LoadShared(string? key = null)
     {
-        var tables = Singleton<Game.Tables>.Instance;
+        var tables = Singleton<Holdout.Game.Tables.Tables>.Instance;
         TableLoader.LoadTables(tables, Text, key);
         return tables;
     }

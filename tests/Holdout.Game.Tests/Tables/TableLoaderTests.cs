@@ -4,7 +4,7 @@ namespace Holdout.Game.Tests.Tables;
 
 public sealed class TableLoaderTests : IDisposable
 {
-    public void Dispose() => Singleton<Game.Tables>.Instance.Clear();
+    public void Dispose() => Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
 
     private static string InfoTail(string line) => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..];
 

@@ -14,7 +14,7 @@ public sealed class TextTests : IDisposable
 
     public void Dispose()
     {
-        Singleton<Game.Tables>.Instance.Clear();
+        Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
         GameUtil.LanguageSource = null;
     }
 

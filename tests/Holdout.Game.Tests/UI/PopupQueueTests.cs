@@ -23,7 +23,7 @@ public sealed class PopupQueueTests : IDisposable
         _ui.Tick();
         _ui.Tick();
         Assert.Equal("first", Box!.Popup!.Msg);
-        Assert.Equal("first", ObjectFunc.GetComponentAtPath<Holdout.Engine.Text>(UIPanels.MessageBox.GetObject(), "Box/Text")!.text);
+        Assert.Equal("first", ObjectFunc.GetComponentAtPath<Holdout.Engine.UI.Text>(UIPanels.MessageBox.GetObject(), "Box/Text")!.text);
 
         _ui.Click(UIPanels.MessageBox.GetObject("Box/OK")!);
         Assert.Equal(new[] { "first:1" }, _log);

@@ -9,7 +9,7 @@ public sealed class UIStringTests : IDisposable
 
     public void Dispose()
     {
-        Singleton<Game.Tables>.Instance.Clear();
+        Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
         GameUtil.LanguageSource = null;
         _ui.Dispose();
     }

@@ -69,7 +69,7 @@ public sealed class WeaponScreenFixture : IDisposable
         GameObject.Destroy(Client.GameObject);
         Ui.Step();
         Ui.Dispose();
-        Singleton<Game.Tables>.Instance.Clear();
+        Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
         WallClock.Reset();
         if (dir != null) try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -41,7 +41,7 @@ public sealed class WeaponScreenTests : IDisposable
 
         _f.Open();
         var content = _f.At(UIWeaponUpgrade.ListContentPath)!;
-        var weapons = Singleton<Game.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon").Select(i => i.ID).ToList();
+        var weapons = Singleton<Holdout.Game.Tables.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon").Select(i => i.ID).ToList();
         var entries = content.Transform.GetChildren().Select(t => t.GameObject.GetComponent<UIListItem>()!.ID).ToList();
         Assert.Equal(weapons, entries);
         Assert.Equal(16, entries.Count);
@@ -322,7 +322,7 @@ public sealed class WeaponScreenTests : IDisposable
     [Fact]
     public void A_weapon_without_a_model_asset_is_previewed_with_a_stand_in()
     {
-        var t = Singleton<Game.Tables>.Instance;
+        var t = Singleton<Holdout.Game.Tables.Tables>.Instance;
         t.TableItem.Load("""[{"ID":1900,"Type":"Weapon","Model":"Shotgun99"}]""");
         t.TableItemValue.Load("""[{"ID":990001,"Item":1900,"Type":"Slot","Value":"Main"},{"ID":990002,"Item":1900,"Type":"Grade","Value":"SSS"}]""");
         _f.Open(weapon: 1900);
@@ -372,7 +372,7 @@ public sealed class WeaponScreenTextTests : IDisposable
         var ids = template.GetComponentsInChildren<UIString>(true).Select(s => s.StrID).ToHashSet();
         // Texts the screen writes itself: message boxes, "Free", level and chapter formats, "Locked".
         ids.UnionWith(new[] { 501, 2065, 2123, 2041, 2013, 2075 });
-        foreach (var item in Singleton<Game.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon"))
+        foreach (var item in Singleton<Holdout.Game.Tables.Tables>.Instance.TableItem.Values.Where(i => i.Type == "Weapon"))
         {
             ids.Add(item.NameIdx);
             int hint = GameUtil.GetItemValueInt(item.ID, "UnlockString");

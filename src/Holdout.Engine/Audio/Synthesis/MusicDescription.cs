@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>A step sequencer loop: tempo and bars fix the length, tracks play their patterns over it.</summary>
 public sealed class MusicDescription

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>A part of a music loop: an instrument and its notes on the step grid.</summary>
 public sealed class MusicTrack

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>Note names ("A4", "C#3", "Eb2") to frequencies in equal temperament, A4 = 440 Hz.</summary>
 public static class NoteNames

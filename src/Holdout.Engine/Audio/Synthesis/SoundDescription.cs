@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>A sound as written in a .sound.yaml file: render settings, playback settings and its layers or music.</summary>
 public sealed class SoundDescription

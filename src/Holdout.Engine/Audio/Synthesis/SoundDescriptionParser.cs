@@ -3,7 +3,7 @@ using Holdout.Engine.Assets;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Reads a .sound.yaml text into a <see cref="SoundDescription"/>, reporting every problem (unknown

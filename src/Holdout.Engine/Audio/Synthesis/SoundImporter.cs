@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Holdout.Engine.Assets;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Builds an <see cref="AudioClip"/> from a .sound.yaml description by synthesis; no recorded

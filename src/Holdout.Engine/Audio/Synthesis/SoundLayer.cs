@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>
 /// One voice of a synthesised sound: an oscillator with an envelope, pitch movement, filters and

@@ -1,6 +1,6 @@
 using Holdout.Engine.Assets;
 
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Renders sound descriptions to samples. Effects are rendered once from their layers; music is a

@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>
 /// Two-pole state-variable filter (trapezoidal form): low, band and high outputs from one state,

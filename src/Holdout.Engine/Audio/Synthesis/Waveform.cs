@@ -1,4 +1,4 @@
-namespace Holdout.Engine;
+namespace Holdout.Engine.Audio.Synthesis;
 
 /// <summary>The oscillator shapes a sound layer can use.</summary>
 public enum Waveform

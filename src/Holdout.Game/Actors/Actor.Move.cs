@@ -1,0 +1,108 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game.Actors;
+
+public partial class Actor
+{
+    private static readonly NavMeshPath PathBuffer = new();
+
+    private void UpdateMove(float dt)
+    {
+        if (!IsMovable || HP <= 0f) return;
+        if (!StateHoldMove)
+        {
+            CurMoveSpeed = MathUtil.MoveTowards(CurMoveSpeed, CurMove > 0.01f ? 1f : 0f, dt * SpeedUp);
+            if (MoveDir.LengthSquared() > 1e-8f)
+                CurMoveRot = MathUtil.Slerp(CurMoveRot, MathUtil.LookRotation(MoveDir, Vector3.UnitY), dt * RotSpeedUp);
+            var step = Vector3.Transform(Vector3.UnitZ, CurMoveRot) * CurMoveSpeed * MaxMoveSpeed * dt;
+            var p = CheckBlocked(Transform.Position, step);
+            if (Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 10f, 1 << Layers.Navi)) p = hit.Point;
+            Transform.Position = p;
+        }
+        if (!StateHoldRot)
+        {
+            if (TargetDir.LengthSquared() > 1e-8f)
+                CurRot = MathUtil.Slerp(CurRot, MathUtil.LookRotation(TargetDir, Vector3.UnitY), dt * RotSpeedUp);
+            Transform.Rotation = CurRot;
+        }
+    }
+
+    private void UpdatePath()
+    {
+        if (HP <= 0f || !DoMove) return;
+        if (MoveWays.Count == 0) { StopMove(); return; }
+        var d = MoveWays[0] - Transform.Position;
+        d.Y = 0f;
+        if (d.Length() > 0.1f)
+        {
+            SetMoveDir(Vector3.Normalize(d));
+            return;
+        }
+        Transform.Position = MoveWays[0];
+        MoveWays.RemoveAt(0);
+        if (MoveWays.Count == 0) StopMove();
+    }
+
+    /// <summary>
+    /// Where a step from p ends: p itself when a living actor stands ahead within reach. The blocked
+    /// actor is remembered by the blocker, which then never stops for it, so two actors walking into
+    /// each other cannot lock up.
+    /// </summary>
+    public Vector3 CheckBlocked(Vector3 p, Vector3 s)
+    {
+        if (s.LengthSquared() < 1e-12f) return p + s;
+        var sn = Vector3.Normalize(s);
+        foreach (var other in Actors)
+        {
+            if (other == this || other.IsDestroyed || other.HP <= 0f || CheckCollisionActors.Contains(other)) continue;
+            var d = other.Transform.Position - (p + s);
+            d.Y = 0f;
+            float len = d.Length();
+            if (len < 1e-6f || Vector3.Dot(sn, d / len) <= 0f) continue;
+            if (len <= MoveCollisionRange * other.MoveCollisionSelf)
+            {
+                if (!other.CheckCollisionActors.Contains(this)) other.CheckCollisionActors.Add(this);
+                return p;
+            }
+        }
+        return p + s;
+    }
+
+    public void MoveToTarget(Vector3 point)
+    {
+        var pos = Transform.Position;
+        if (!NavMesh.CalculatePath(pos, point, PathBuffer) || PathBuffer.Status == NavMeshPathStatus.Invalid) return;
+        if (PathBuffer.Status == NavMeshPathStatus.Partial)
+        {
+            if (!NavMesh.FindClosestEdge(pos, out var edge)) return;
+            if (!NavMesh.CalculatePath(edge.Position, point, PathBuffer) || PathBuffer.Status == NavMeshPathStatus.Invalid) return;
+        }
+        DoMove = true;
+        MoveWays.Clear();
+        MoveWays.AddRange(PathBuffer.Corners);
+    }
+
+    public void SetMoveDir(Vector3 dir)
+    {
+        CurMove = dir.Length();
+        if (CurMove >= 0.01f) MoveDir = Vector3.Normalize(dir);
+    }
+
+    public void StopMove()
+    {
+        CurMove = 0f;
+        DoMove = false;
+        MoveWays.Clear();
+    }
+
+    /// <summary>Uses a map object and turns to face it.</summary>
+    public void OnInteract(MapObject? obj)
+    {
+        if (obj == null || HP <= 0f) return;
+        obj.OnInteract();
+        var d = obj.Transform.Position - Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() > 1e-8f) MoveDir = TargetDir = Vector3.Normalize(d);
+    }
+}

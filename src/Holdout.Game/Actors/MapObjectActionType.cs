@@ -1,0 +1,8 @@
+namespace Holdout.Game.Actors;
+
+public enum MapObjectActionType
+{
+    Wait = 0,
+    SetItem = 1,
+    UnsetItem = 2,
+}

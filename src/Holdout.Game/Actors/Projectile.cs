@@ -1,0 +1,182 @@
+using System.Numerics;
+using Holdout.Engine;
+
+namespace Holdout.Game.Actors;
+
+/// <summary>
+/// A fired bullet. It flies in fixed physics steps, sweeps the segment of each step and resolves the
+/// hits nearest first: body-part damage, friends passed through, penetration with decaying power,
+/// explosive map objects, area damage with cover for explosive ammunition, impact effects.
+/// </summary>
+public sealed class Projectile : Component
+{
+    public static int BulletIDCounter = 1000000;
+
+    public int BulletID;
+    public GameObject? Shooter;
+    public int Team;
+    public ActorStatus? AttackStatus;
+    public bool Boost;
+    public float Speed = 100f;
+    public float Gravity;
+    public float Range = 10f;
+    public float GunMargin = 1f;
+    public ProjectileAttackType AttackType = ProjectileAttackType.Direct;
+    public ProjectileCollisionType CollisionType = ProjectileCollisionType.Ray;
+    public float CollisionRange = 0.1f;
+    public int Penetrate;
+    public float ExplosionRange = 1f;
+    public GameObject? HitEffectObject;
+    public GameObject? WallEffectObject;
+    public bool HitToShake;
+    public float ShakeTime = 1f;
+    public float ShakeStep = 0.1f;
+    public float ShakePos = 3f;
+    public float ShakeRot = 3f;
+    public Vector3 Pos;
+    public Vector3 Fwd;
+    public float Move;
+    public float MoveGravity;
+    public float Power = 1f;
+    public int Layer;
+
+    private bool _started;
+    private bool _spent;
+    private readonly List<RaycastHit> _hits = new();
+
+    public static readonly int SweepLayers = Layers.GetMask("Default", "Actor", "Hero", "Zombie", "Wall");
+
+    public override void Start() => Begin();
+
+    private void Begin()
+    {
+        if (_started) return;
+        _started = true;
+        BulletID = BulletIDCounter++;
+        Fwd = Transform.Forward;
+        Pos = Transform.Position - GunMargin * Fwd;
+        MoveGravity = 0f;
+        Power = 1f;
+        Move = -GunMargin;
+        Layer = SweepLayers;
+    }
+
+    public override void FixedUpdate()
+    {
+        Begin();
+        if (!_spent) Step(Time.DeltaTime);
+    }
+
+    /// <summary>One flight step of dt seconds.</summary>
+    public void Step(float dt)
+    {
+        var next = Pos + dt * Fwd * Speed - dt * MoveGravity * Vector3.UnitY;
+        var delta = next - Pos;
+        float len = delta.Length();
+        if (len > 1e-6f)
+        {
+            var dir = delta / len;
+            if (CollisionType == ProjectileCollisionType.Sphere)
+                Physics.SphereCastAll(Pos, CollisionRange, dir, _hits, len, Layer);
+            else
+                Physics.RaycastAll(Pos, dir, _hits, len, Layer);
+            _hits.Sort(RaycastHit.CompareByDistance);
+            if (Shooter != null) _hits.RemoveAll(h => h.Collider != null && h.Collider.GameObject == Shooter);
+        }
+        else _hits.Clear();
+        Pos = next;
+        Move += new Vector2(delta.X, delta.Z).Length();
+        MoveGravity += dt * Gravity;
+        Transform.Position = Pos;
+        foreach (var hit in _hits)
+        {
+            if (ResolveHit(hit))
+            {
+                Spend();
+                return;
+            }
+        }
+        if (Move > Range) Spend();
+    }
+
+    private void Spend()
+    {
+        _spent = true;
+        GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>Resolves one hit; true when the projectile is spent by it.</summary>
+    private bool ResolveHit(RaycastHit hit)
+    {
+        var shape = hit.Collider;
+        if (shape == null) return false;
+        var obj = shape.GameObject;
+        if (obj.Layer == Layers.Wall || AttackType != ProjectileAttackType.Direct)
+            StageEffects.Spawn(WallEffectObject, hit.Point, hit.Normal);
+        if (Vector3.Distance(hit.Point, obj.Transform.Position) > 3f) return false;
+        var a = obj.GetComponentInParent<Actor>();
+        if (a != null)
+        {
+            if (a.Team == Team) return false;
+            DirectDamage(a, hit);
+            StageEffects.Spawn(HitEffectObject, hit.Point, hit.Normal);
+        }
+        else if (obj.GetComponentInParent<ExplosionObject>() is { } barrel)
+        {
+            if (AttackType == ProjectileAttackType.Direct) barrel.OnHit(hit);
+            else barrel.OnExplosion();
+        }
+        AreaDamage(a, hit);
+        if (HitToShake) GameEvent.ShakeCamera(ShakeTime, ShakeStep, ShakePos, ShakeRot);
+        if (a != null && Penetrate > 0)
+        {
+            Penetrate--;
+            Power *= 0.7f;
+            return false;
+        }
+        return true;
+    }
+
+    private void DirectDamage(Actor a, RaycastHit hit)
+    {
+        if (AttackType == ProjectileAttackType.Explosion || a.Team == Team) return;
+        var shape = hit.Collider!;
+        var dt = shape.GameObject.CompareTag("Leg") ? DamageTarget.Leg
+            : shape.GameObject.CompareTag("Head") ? DamageTarget.Head
+            : DamageTarget.Body;
+        float power = Power * (dt == DamageTarget.Head ? 1.3f : 1f);
+        DealDamage(a, dt, hit.Point, power);
+    }
+
+    private void AreaDamage(Actor? struck, RaycastHit hit)
+    {
+        if (AttackType == ProjectileAttackType.Direct) return;
+        var centre = hit.Point;
+        foreach (var actor in Actor.Actors.ToArray())
+        {
+            if (actor == struck || actor.Team == Team || actor.IsDestroyed) continue;
+            var d = actor.GetBodyPos() - centre;
+            float dist = d.Length();
+            RaycastHit sight;
+            if (dist < 1e-5f)
+            {
+                sight = new RaycastHit(centre, Vector3.UnitY, 0f, null!);
+            }
+            else
+            {
+                if (!Physics.Raycast(centre, d / dist, out sight, ExplosionRange, Layer)) continue;
+                if (sight.Collider?.GetComponentInParent<Actor>() != actor) continue;
+            }
+            float power = MathF.Pow(Math.Clamp(1f - dist / ExplosionRange, 0f, 1f), 1.2f);
+            if (power <= 0f) continue;
+            DealDamage(actor, DamageTarget.Body, sight.Point, power);
+        }
+    }
+
+    private void DealDamage(Actor actor, DamageTarget dt, Vector3 point, float power)
+    {
+        float damage = GameUtil.CalcDamage(AttackStatus, power);
+        if (Boost) damage *= 2f;
+        actor.OnDamage(dt, point, damage);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using Holdout.Engine;
+
+namespace Holdout.Game.Audio;
+
+/// <summary>
+/// A piece of music: a copy of a "Sound/BGM/" asset kept across scene loads, faded in when started
+/// and faded out (or stopped) as a whole. Fades run on scaled game time, so a paused game holds them.
+/// </summary>
+public sealed class BGMSound : Component
+{
+    public const string Folder = "Sound/BGM/";
+
+    /// <summary>The source's volume when the current fade started; the fade scales it.</summary>
+    public float Volume;
+
+    private AudioSource? Source => GameObject.GetComponent<AudioSource>();
+
+    /// <summary>Starts a piece with a fade-in; other music keeps playing (callers fade it first).</summary>
+    public static GameObject? Play(string sound, float fadetime)
+    {
+        if (string.IsNullOrEmpty(sound)) return null;
+        var template = SoundAssets.Template(Folder + sound);
+        if (template == null || World.Current == null) return null;
+        var obj = GameObject.Instantiate(template);
+        obj.Name = "BGMSound_" + sound;
+        GameObject.DontDestroyOnLoad(obj);
+        var bgm = obj.AddComponent<BGMSound>();
+        bgm.Fade(true, fadetime, false);
+        return obj;
+    }
+
+    /// <summary>Every live music object.</summary>
+    public static List<BGMSound> All() =>
+        World.Current?.FindObjectsOfType<BGMSound>(includeInactive: true).Where(b => !b.IsDestroyed).ToList() ?? new List<BGMSound>();
+
+    /// <summary>Silences and removes every music object now.</summary>
+    public static void StopAll()
+    {
+        foreach (var b in All())
+        {
+            b.Source?.Stop();
+            GameObject.Destroy(b.GameObject);
+        }
+    }
+
+    public static void FadeOutAll(float time)
+    {
+        foreach (var b in All()) b.Fade(false, time, true);
+    }
+
+    public static void Fade(GameObject? sound, bool fadein, float fadetime, bool destroy) =>
+        sound?.GetComponent<BGMSound>()?.Fade(fadein, fadetime, destroy);
+
+    public void Fade(bool fadein, float fadetime, bool destroy)
+    {
+        if (IsDestroyed || GameObject.World == null) return;
+        StartTask(FadeProc(fadein, fadetime, destroy));
+    }
+
+    private IEnumerator FadeProc(bool fadein, float fadetime, bool destroy)
+    {
+        var source = Source;
+        if (source != null) Volume = source.Volume;
+        float elapsed = 0f;
+        while (elapsed < fadetime)
+        {
+            elapsed += Time.DeltaTime;
+            float f = Math.Clamp(elapsed / fadetime, 0f, 1f);
+            if (source != null) source.Volume = Volume * (fadein ? f : 1f - f);
+            yield return null;
+        }
+        if (source != null) source.Volume = fadein ? Volume : 0f;
+        if (destroy)
+        {
+            source?.Stop();
+            GameObject.Destroy(GameObject);
+        }
+    }
+}

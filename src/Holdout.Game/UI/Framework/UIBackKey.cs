@@ -1,0 +1,47 @@
+namespace Holdout.Game.UI.Framework;
+
+/// <summary>
+/// What the back key does on the interface, in order: nothing while the wait indicator or the
+/// loading overlay shows; close the open popup; on the lobby ask whether to quit; on the stage
+/// open the pause page; otherwise go back one page. The central object calls
+/// <see cref="Press"/> in a frame in which the key went down.
+/// </summary>
+public static class UIBackKey
+{
+    public const string ClickSound = "Click";
+    public const int QuitTextID = 503;
+    public const string QuitTextDefault = "Quit";
+
+    /// <summary>Applies the back rules; <paramref name="quit"/> runs when the player answers Yes to quitting. True when something happened.</summary>
+    public static bool Press(Action? quit)
+    {
+        if (UIPanels.Wait.IsShow() || UIPanels.Loading.IsShow()) return false;
+        var popups = UIPopupManager.Instance;
+        if (popups.HavShowPopup())
+        {
+            UIFramework.Sound(ClickSound);
+            popups.HidePopup();
+            return true;
+        }
+        var pages = GamePage.Instance;
+        if (pages == null) return false;
+        switch (pages.CurPage)
+        {
+            case GamePageID.Lobby:
+                UIFramework.Sound(ClickSound);
+                UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(QuitTextID, QuitTextDefault), ret =>
+                {
+                    if (ret == UIMessageBox.RetType.Yes) quit?.Invoke();
+                });
+                return true;
+            case GamePageID.Stage:
+                UIFramework.Sound(ClickSound);
+                pages.ChangePage(GamePageID.PausePopup);
+                return true;
+        }
+        if (!pages.HavBackPage()) return false;
+        UIFramework.Sound(ClickSound);
+        pages.BackPage();
+        return true;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Holdout.Game;
-
-public enum WeaponAttackType
-{
-    Melee = 0,
-    Shoot = 1,
-}

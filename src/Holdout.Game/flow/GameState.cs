@@ -1,9 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>Which scene the game is in; changed only by the scene-flow tasks and the stage starts.</summary>
-public enum GameState
-{
-    Title = 0,
-    Lobby = 1,
-    Stage = 2,
-}

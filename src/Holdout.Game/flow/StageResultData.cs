@@ -1,8 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>A cleared stage number and its best grade in stars.</summary>
-public sealed class StageResultData
-{
-    public IntEnc Stage = 0;
-    public IntEnc Rank = 0;
-}

@@ -1,7 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>The analytics service: events without parameters, by name.</summary>
-public interface IAnalytics
-{
-    void LogEvent(string name);
-}

@@ -1,8 +1,0 @@
-namespace Holdout.Game;
-
-/// <summary>The currency a purchase is paid in.</summary>
-public enum BuyType
-{
-    Coin = 0,
-    Gold = 1,
-}

@@ -1,7 +1,0 @@
-namespace Holdout.Game;
-
-public static partial class GameUtil
-{
-    /// <summary>Shows or hides the wait indicator panel.</summary>
-    public static void ShowWait(bool show) => UIPanels.Wait.Show(show);
-}
