@@ -88,9 +88,15 @@ public partial class GamePlay : Component, IStageView
         if (e == GameEvent.Event.HeroDie) GamePage.Instance?.BackPage(GamePageID.Stage);
     }
 
+    /// <summary>The player's coins when the stage began, so the end screens can say what the run changed.</summary>
+    [NonSerializedField] public int StartCoin;
+
+    public int GetRunCoin() => (Data?.Coin ?? 0) - StartCoin;
+
     public override void Start()
     {
         StartTime = Now;
+        StartCoin = Data?.Coin ?? 0;
         StartStage();
         StartWeapon();
         StartHero();

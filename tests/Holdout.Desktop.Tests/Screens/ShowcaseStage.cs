@@ -41,6 +41,7 @@ internal sealed class ShowcaseStage : IStageView
     public bool ShowQuickReloadTimer() => false;
     public float GetReloadTime() => 0f;
     public int GetContinuePrice() => 200;
+    public int GetRunCoin() => -120;
     public void OnAttack(bool attack) { }
     public void OnGrenade() { }
     public void OnBoost() { }

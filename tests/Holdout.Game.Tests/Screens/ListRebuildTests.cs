@@ -33,7 +33,7 @@ public sealed class ListRebuildTests : IDisposable
     [Fact]
     public void Both_mission_lists_keep_every_row_after_a_reward_is_collected()
     {
-        var daily = Game.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Daily");
+        var daily = Holdout.Game.Tables.Tables.Instance.TableAchievement.Values.First(a => a.Type == "Daily");
         _fx.Data.RewardConditions.Add(new RewardCondition { Condition = daily.Condition, Value = _fx.Client.GetAchievementConditionCount(daily) });
         _fx.Pages.ChangePage(GamePageID.Achievement);
         _fx.Step(2);
