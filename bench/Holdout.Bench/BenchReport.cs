@@ -11,6 +11,10 @@ public sealed class BenchReport
 
     public void Line(string text) => _out.WriteLine(text);
 
+    /// <summary>A machine-readable figure: <c>metric NAME VALUE UNIT</c>, one per line.</summary>
+    public void Metric(string name, double value, string unit) =>
+        _out.WriteLine(FormattableString.Invariant($"metric {name} {value:0.####} {unit}"));
+
     /// <summary>Times <paramref name="iterations"/> calls after a warm-up and prints mean, p50 and p99.</summary>
     public Stats Measure(string label, int iterations, Action body, int warmup = 10)
     {

@@ -58,6 +58,100 @@ public sealed class StageSimBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The first stage in the process pays for loading and compiling the code it runs; the
+        // second shows the steady speed, and its frames are where garbage is counted.
+        var fresh = RunStage(Waves, Count);
+        report.Line($"fresh: {fresh.Describe()}");
+        using var types = AllocationTypes.StartIfAsked();
+        if (types != null) types.Recording = true;
+        var warm = RunStage(Waves, Count);
+        if (types != null) { types.Recording = false; types.Print(report); }
+        report.Line($"warm:  {warm.Describe()}");
+        report.Line($"  allocated {warm.Allocated / (double)warm.Frames:F1} B/frame over {warm.Frames} frames" +
+                    $" (fresh run {fresh.Allocated / (double)fresh.Frames:F1} B/frame)");
+
+        // Crowds: the same map with a standing crowd walking in, nobody firing.
+        RunCrowd(100, 60); // warm-up of the crowd path
+        var c100 = RunCrowd(100, CrowdFrames);
+        var c300 = RunCrowd(300, CrowdFrames);
+        report.Line($"crowd of 100: {c100 * 1000:F1} us/frame; crowd of 300: {c300 * 1000:F1} us/frame; 300/100 = {c300 / c100:F2}x");
+
+        report.Metric("stage_sim_realtime_fresh", fresh.RealTime, "x");
+        report.Metric("stage_sim_realtime_warm", warm.RealTime, "x");
+        report.Metric("stage_sim_us_per_frame_warm", warm.Seconds * 1e6 / warm.Frames, "us");
+        report.Metric("alloc_per_frame_headless", warm.Allocated / (double)warm.Frames, "bytes");
+        report.Metric("crowd_100_ms_per_frame", c100, "ms");
+        report.Metric("crowd_300_ms_per_frame", c300, "ms");
+        report.Metric("crowd_300_over_100", c300 / c100, "ratio");
+    }
+
+    private const int CrowdFrames = 300;
+
+    private readonly record struct StageRun(long Frames, double Seconds, long Allocated, bool Cleared, int Kills, int Continues, int Stars)
+    {
+        public double RealTime => Frames * FrameTime / Seconds;
+
+        public string Describe() =>
+            $"stage {Waves} waves x {Count} zombies: {Frames * FrameTime:F0} s of play in {Seconds:F2} s = {RealTime:F0}x real time " +
+            $"({Frames} frames, {Seconds * 1e6 / Frames:F1} us/frame); cleared {Cleared}, kills {Kills}, continues {Continues}, stars {Stars}";
+    }
+
+    private static StageRun RunStage(int waves, int count)
+    {
+        StageRun result = default;
+        InStage(waves, count, (host, rig, gp, gameOver) =>
+        {
+            int continues = 0;
+            long frames = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            while (frames < 200_000 && !(gp.ClearStage && gp.StageClearTask is { IsDone: true }))
+            {
+                Aim(rig, gp);
+                if (gameOver())
+                {
+                    continues++;
+                    gp.GameOverContinue();
+                }
+                host.Step();
+                frames++;
+            }
+            sw.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            result = new StageRun(frames, sw.Elapsed.TotalSeconds, allocated, gp.ClearStage, gp.KillCount, continues, gp.ClearRank);
+        });
+        return result;
+    }
+
+    /// <summary>Milliseconds a frame with <paramref name="n"/> zombies spread over the map, walking in.</summary>
+    private static double RunCrowd(int n, int frames)
+    {
+        double ms = 0;
+        InStage(1, n, (host, rig, gp, _) =>
+        {
+            var rnd = new Random(7);
+            for (int i = 0; i < n; i++)
+            {
+                var z = gp.SpawnZombie();
+                if (z == null) break;
+                int row = i / 20, col = i % 20;
+                z.Transform.Position = new Vector3(-19f + col * 2f, 0f, 49f - row * 1.5f - (float)rnd.NextDouble() * 0.5f);
+                z.MoveToTarget(new Vector3((float)rnd.NextDouble() * 10f - 5f, 0f, 2f));
+            }
+            host.Step();
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++)
+            {
+                gp.OnAttack(false);
+                host.Step();
+            }
+            ms = sw.Elapsed.TotalMilliseconds / frames;
+        });
+        return ms;
+    }
+
+    private static void InStage(int waves, int count, Action<HeadlessHost, GameCameraControl, GamePlay, Func<bool>> body)
+    {
         var tmp = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(tmp);
         var platform = new TestPlatformServices();
@@ -69,7 +163,7 @@ public sealed class StageSimBench : IBenchmark
             Actor.Actors.Clear();
             var client = new GameObject("Client").AddComponent<Client>();
             client.Enabled = false; // the record and hooks only, no start-up sequence
-            LoadTables();
+            LoadTables(waves, count);
             var data = client.GameData = new GameData();
             data.Weapons.Add(new WeaponData { ItemID = 1001 });
             data.SelectMainWeapon = 1001;
@@ -83,27 +177,12 @@ public sealed class StageSimBench : IBenchmark
             StageHooks.GameOverShown = () => gameOver = true;
             var gp = GamePlay.Play(Tables.Instance.TableStage.Get(1), StageMode.Stage, 4, 0);
             host.Step();
-
-            int continues = 0;
-            long frames = 0;
-            var sw = Stopwatch.StartNew();
-            while (frames < 200_000 && !(gp.ClearStage && gp.StageClearTask is { IsDone: true }))
+            body(host, rig, gp, () =>
             {
-                Aim(rig, gp);
-                if (gameOver)
-                {
-                    gameOver = false;
-                    continues++;
-                    gp.GameOverContinue();
-                }
-                host.Step();
-                frames++;
-            }
-            sw.Stop();
-            double simulated = frames * FrameTime;
-            report.Line($"stage {Waves} waves x {Count} zombies: {simulated:F0} s of play in {sw.Elapsed.TotalSeconds:F2} s " +
-                        $"= {simulated / sw.Elapsed.TotalSeconds:F0}x real time ({frames} frames, {sw.Elapsed.TotalMilliseconds * 1000 / frames:F0} us/frame)");
-            report.Line($"  cleared {gp.ClearStage}, kills {gp.KillCount}, headshots {gp.HeadshotCount}, continues {continues}, stars {gp.ClearRank}");
+                bool was = gameOver;
+                gameOver = false;
+                return was;
+            });
         }
         finally
         {
@@ -137,11 +216,11 @@ public sealed class StageSimBench : IBenchmark
         rig.DragCam(new Vector3(pitch, yaw, 0f));
     }
 
-    private static void LoadTables()
+    private static void LoadTables(int waves, int count)
     {
         var t = Tables.Instance;
         t.Clear();
-        t.TableStage.Load($$"""[{"ID":1,"Use":1,"Map":"Bench","Wave":{{Waves}},"Count":{{Count}},"Boss":0,"ClearTime":400}]""");
+        t.TableStage.Load($$"""[{"ID":1,"Use":1,"Map":"Bench","Wave":{{waves}},"Count":{{count}},"Boss":0,"ClearTime":400}]""");
         t.TableSpawn.Load("""[{"ID":1,"Stage":1,"ZombieID":1,"AddHP":0,"AddAttack":0},{"ID":2,"Stage":1,"ZombieID":2,"AddHP":20,"AddAttack":0}]""");
         t.TableZombie.Load("""
             [{"ID":1,"Use":1,"Model":"BenchZombie","HP":120,"Attack":4,"Move":120,"Burst":30,"BurstHP":30},

@@ -12,6 +12,8 @@ public sealed class GameTask : IAwaitable
     internal double ResumeScaled = double.NegativeInfinity;
     internal double ResumeReal = double.NegativeInfinity;
     internal Func<bool>? ResumeWhen;
+    /// <summary>True: resume once <see cref="ResumeWhen"/> is false (a wait-while), else once it is true.</summary>
+    internal bool ResumeWhenFalse;
     internal IAwaitable? Awaiting;
     internal bool EndOfFrame;
     internal long NotBeforeFrame;

@@ -62,7 +62,7 @@ public sealed class TaskScheduler
         if (_world.Time.FrameCount < t.NotBeforeFrame) return false;
         if (_world.Time.ScaledTime < t.ResumeScaled) return false;
         if (_world.Time.UnscaledTime < t.ResumeReal) return false;
-        if (t.ResumeWhen != null && !t.ResumeWhen()) return false;
+        if (t.ResumeWhen != null && SafeCheck(t.ResumeWhen) == t.ResumeWhenFalse) return false;
         if (t.Awaiting != null && !t.Awaiting.IsDone) return false;
         return true;
     }
@@ -108,11 +108,13 @@ public sealed class TaskScheduler
                     return;
                 case WaitUntil w:
                     if (SafeCheck(w.Condition)) continue;
-                    t.ResumeWhen = () => SafeCheck(w.Condition);
+                    t.ResumeWhen = w.Condition;
+                    t.ResumeWhenFalse = false;
                     return;
                 case WaitWhile w:
                     if (!SafeCheck(w.Condition)) continue;
-                    t.ResumeWhen = () => !SafeCheck(w.Condition);
+                    t.ResumeWhen = w.Condition;
+                    t.ResumeWhenFalse = true;
                     return;
                 case IEnumerator sub:
                     t.Stack.Push(sub);

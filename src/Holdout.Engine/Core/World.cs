@@ -15,7 +15,12 @@ public sealed class World
     public static World? Current { get => _current; set => _current = value; }
 
     private readonly List<Component> _components = new();
+    // The components whose type overrides each per-frame callback, in creation order.
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _destroyComponentQueue = new();
     private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
@@ -81,6 +86,10 @@ public sealed class World
     {
         if (c is Transform) return;
         _components.Add(c);
+        var o = OverridesOf(c.GetType());
+        if (o.update) _updates.Add(c);
+        if (o.late) _lateUpdates.Add(c);
+        if (o.fixedStep) _fixedUpdates.Add(c);
     }
 
     internal void Activate(Component c)
@@ -89,14 +98,14 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, Callback.Awake);
             if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled && c is not Transform)
         {
             c.EnabledCalled = true;
             if (!c.Started) _pendingStart.Add(c);
-            Guard(c, "OnEnable", c.OnEnable);
+            Guard(c, Callback.OnEnable);
         }
     }
 
@@ -106,7 +115,7 @@ public sealed class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, Callback.OnDisable);
         }
     }
 
@@ -117,15 +126,27 @@ public sealed class World
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Guard(c, "OnDisable", c.OnDisable);
+            Guard(c, Callback.OnDisable);
         }
     }
 
+    private enum Callback { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
     /// <summary>A failing callback is logged with its object and does not stop the frame.</summary>
-    private static void Guard(Component c, string phase, Action call)
+    private static void Guard(Component c, Callback callback)
     {
-        try { call(); }
-        catch (Exception e) { EngineLog.Error($"{phase} of {c}: {e}"); }
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: c.Awake(); break;
+                case Callback.OnEnable: c.OnEnable(); break;
+                case Callback.Start: c.Start(); break;
+                case Callback.OnDisable: c.OnDisable(); break;
+                case Callback.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { EngineLog.Error($"{callback} of {c}: {e}"); }
     }
 
     // --- destruction ---
@@ -190,7 +211,7 @@ public sealed class World
         {
             if (c.Destroyed) continue;
             Deactivate(c);
-            if (c.Awoken && c is not Transform) Guard(c, "OnDestroy", c.OnDestroy);
+            if (c.Awoken && c is not Transform) Guard(c, Callback.OnDestroy);
             c.Destroyed = true;
             _removedCount++;
         }
@@ -202,16 +223,21 @@ public sealed class World
     {
         if (c.Destroyed) return;
         Deactivate(c);
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Guard(c, Callback.OnDestroy);
         c.Destroyed = true;
         c.GameObject.RemoveComponentInternal(c);
         _removedCount++;
     }
 
+    private static readonly Predicate<Component> IsDestroyed = c => c.Destroyed;
+
     private void Compact()
     {
-        _components.RemoveAll(c => c.Destroyed);
-        _pendingStart.RemoveAll(c => c.Destroyed);
+        _components.RemoveAll(IsDestroyed);
+        _updates.RemoveAll(IsDestroyed);
+        _lateUpdates.RemoveAll(IsDestroyed);
+        _fixedUpdates.RemoveAll(IsDestroyed);
+        _pendingStart.RemoveAll(IsDestroyed);
         _removedCount = 0;
     }
 
@@ -244,7 +270,7 @@ public sealed class World
             Time.FixedTime += Time.FixedDeltaTime;
             steps++;
             Time.InFixedStep = true;
-            try { ForEach(2); }
+            try { RunFixedUpdates(); }
             finally { Time.InFixedStep = false; }
         }
         if (steps == 8) _fixedAccumulator = 0;
@@ -255,39 +281,61 @@ public sealed class World
         // Start may create components whose Start must also run before this frame's updates.
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
+            _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
-            foreach (var c in batch)
+            try
             {
-                if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                Guard(c, "Start", c.Start);
+                foreach (var c in _startBatch)
+                {
+                    if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+                    c.Started = true;
+                    Guard(c, Callback.Start);
+                }
             }
+            finally { _startBatch.Clear(); }
         }
     }
+
+    // Each phase walks only the components that override it and calls them directly; components
+    // added during a phase wait for the next frame. A failing callback is logged and the phase goes on.
 
     public void RunUpdates()
     {
         RunStarts();
-        ForEach(0);
-    }
-
-    public void RunLateUpdates() => ForEach(1);
-
-    private void ForEach(int phase)
-    {
-        int count = _components.Count; // components added this frame wait for the next one
+        var list = _updates;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.Destroyed || !c.EnabledCalled || !c.Started) continue;
-            var o = OverridesOf(c.GetType());
-            switch (phase)
-            {
-                case 0 when o.update: Guard(c, "Update", c.Update); break;
-                case 1 when o.late: Guard(c, "LateUpdate", c.LateUpdate); break;
-                case 2 when o.fixedStep: Guard(c, "FixedUpdate", c.FixedUpdate); break;
-            }
+            try { c.Update(); }
+            catch (Exception e) { EngineLog.Error($"Update of {c}: {e}"); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var list = _lateUpdates;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Destroyed || !c.EnabledCalled || !c.Started) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { EngineLog.Error($"LateUpdate of {c}: {e}"); }
+        }
+    }
+
+    private void RunFixedUpdates()
+    {
+        var list = _fixedUpdates;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Destroyed || !c.EnabledCalled || !c.Started) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { EngineLog.Error($"FixedUpdate of {c}: {e}"); }
         }
     }
 
@@ -297,12 +345,19 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of a type, in creation order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (var c in _components)
-            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+            if (c is T t && !c.Destroyed && (includeInactive || c.IsActiveAndEnabled)) results.Add(t);
         if (typeof(Transform).IsAssignableFrom(typeof(T)))
             foreach (var s in LoadedScenes)
-                foreach (var r in s.Roots) r.CollectInChildren(list, includeInactive);
-        return list;
+                foreach (var r in s.Roots) r.CollectInChildren(results, includeInactive);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -12,6 +12,7 @@ public sealed class CanvasDrawList
 {
     private readonly List<CanvasDrawItem> _items = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _found = new();
 
     public IReadOnlyList<CanvasDrawItem> Items => _items;
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -21,7 +22,8 @@ public sealed class CanvasDrawList
     {
         _items.Clear();
         _canvases.Clear();
-        foreach (var c in world.FindObjectsOfType<Canvas>())
+        world.FindObjectsOfType(_found);
+        foreach (var c in _found)
             if (c.Transform is RectTransform && c.IsRootCanvas) _canvases.Add(c);
         // Insertion sort: stable, and there are only a handful of canvases.
         for (int i = 1; i < _canvases.Count; i++)

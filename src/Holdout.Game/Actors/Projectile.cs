@@ -81,7 +81,7 @@ public sealed class Projectile : Component
             else
                 Physics.RaycastAll(Pos, dir, _hits, len, Layer);
             _hits.Sort(RaycastHit.CompareByDistance);
-            if (Shooter != null) _hits.RemoveAll(h => h.Collider != null && h.Collider.GameObject == Shooter);
+            if (Shooter != null) DropShooterHits();
         }
         else _hits.Clear();
         Pos = next;
@@ -97,6 +97,19 @@ public sealed class Projectile : Component
             }
         }
         if (Move > Range) Spend();
+    }
+
+    /// <summary>Removes the hits on the shooter itself, keeping the others in order.</summary>
+    private void DropShooterHits()
+    {
+        int kept = 0;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var h = _hits[i];
+            if (h.Collider != null && h.Collider.GameObject == Shooter) continue;
+            _hits[kept++] = h;
+        }
+        _hits.RemoveRange(kept, _hits.Count - kept);
     }
 
     private void Spend()

@@ -51,6 +51,17 @@ public static class Crypto
         return XorInPlace(result, key);
     }
 
+    /// <summary>Reads a value back from its scrambled image without a copy on the heap.</summary>
+    internal static T ReadScrambled<T>(byte[] image, byte[] key) where T : unmanaged
+    {
+        int size = RawSerializeSize<T>();
+        if (image.Length < size) return default;
+        Span<byte> plain = stackalloc byte[size];
+        for (int i = 0; i < size; i++) plain[i] = (byte)(image[i] ^ key[i % key.Length]);
+        if (!BitConverter.IsLittleEndian) plain.Reverse();
+        return MemoryMarshal.Read<T>(plain);
+    }
+
     internal static byte[] XorInPlace(byte[] bytes, byte[] key)
     {
         for (int i = 0; i < bytes.Length; i++) bytes[i] ^= key[i % key.Length];

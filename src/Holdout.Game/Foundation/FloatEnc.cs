@@ -14,7 +14,7 @@ public sealed class FloatEnc
 
     public float Value
     {
-        get => _Value == null ? 0f : Crypto.RawDeSerialize<float>(Crypto.XOR(_Value, KeyBytes));
+        get => _Value == null ? 0f : Crypto.ReadScrambled<float>(_Value, KeyBytes);
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
 

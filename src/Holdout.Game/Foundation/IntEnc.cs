@@ -14,7 +14,7 @@ public sealed class IntEnc
 
     public int Value
     {
-        get => _Value == null ? 0 : Crypto.RawDeSerialize<int>(Crypto.XOR(_Value, KeyBytes));
+        get => _Value == null ? 0 : Crypto.ReadScrambled<int>(_Value, KeyBytes);
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
 

@@ -14,7 +14,7 @@ public sealed class LongEnc
 
     public long Value
     {
-        get => _Value == null ? 0L : Crypto.RawDeSerialize<long>(Crypto.XOR(_Value, KeyBytes));
+        get => _Value == null ? 0L : Crypto.ReadScrambled<long>(_Value, KeyBytes);
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
 
