@@ -91,6 +91,7 @@ public sealed class SpineGame : IDisposable
         UIFramework.Reset();
         UIString.Strings.Clear();
         GameUtil.LanguageSource = null;
+        UIFramePerSeconds.Shown = true;
     }
 
     public void Dispose()
