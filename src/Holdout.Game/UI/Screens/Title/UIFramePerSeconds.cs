@@ -16,8 +16,6 @@ public sealed class UIFramePerSeconds : Component
     public const string LabelPath = "Label";
     /// <summary>Frames between two placement checks.</summary>
     public const int PlaceEvery = 15;
-    /// <summary>Graphics covering more of the screen than this are backdrops, dims or drag areas, not controls.</summary>
-    public const float BackdropShare = 0.4f;
     /// <summary>Gap to the screen edge, in canvas units.</summary>
     public const float Margin = 4f;
 
@@ -78,7 +76,7 @@ public sealed class UIFramePerSeconds : Component
         var screen = self.GetScreenRect();
         if (area.Width <= 0 || area.Height <= 0 || screen.Width <= 0) return;
         float toPixels = screen.Width / area.Width;
-        var obstacles = Obstacles(screen);
+        var obstacles = ScreenObstacles.Collect(UIFramework.UIRoot?.Invoke() ?? Transform.Parent?.GameObject, Transform);
         Vector2 size = _label.SizeDelta;
         _label.AnchorMin = Vector2.Zero;
         _label.AnchorMax = Vector2.Zero;
@@ -88,12 +86,7 @@ public sealed class UIFramePerSeconds : Component
         foreach (var at in Candidates(area.Width, area.Height, size))
         {
             var r = new Rect2D(screen.X + at.X * toPixels, screen.Y + at.Y * toPixels, size.X * toPixels, size.Y * toPixels);
-            float cover = 0f;
-            foreach (var o in obstacles)
-            {
-                var i = Rect2D.Intersect(r, o);
-                if (!i.IsEmpty) cover += i.Width * i.Height;
-            }
+            float cover = ScreenObstacles.Cover(r, obstacles);
             if (cover < bestCover)
             {
                 bestCover = cover;
@@ -129,32 +122,5 @@ public sealed class UIFramePerSeconds : Component
         _candidates = list.Select(e => e.At).ToList();
         _candidatesFor = (w, h, size);
         return _candidates;
-    }
-
-    /// <summary>Screen rectangles of every shown text and every pointer target of the other panels.</summary>
-    private List<Rect2D> Obstacles(Rect2D screen)
-    {
-        var list = new List<Rect2D>();
-        var root = UIFramework.UIRoot?.Invoke() ?? Transform.Parent?.GameObject;
-        if (root == null) return list;
-        float backdrop = screen.Width * screen.Height * BackdropShare;
-        foreach (var g in root.GetComponentsInChildren<Graphic>(false))
-        {
-            if (!g.IsActiveAndEnabled || IsMine(g.Transform)) continue;
-            bool readable = g is Text t && !string.IsNullOrWhiteSpace(t.text);
-            if (!readable && !g.RaycastTarget) continue;
-            if (g.RectTransform is not { } rt) continue;
-            var r = rt.GetScreenRect();
-            if (r.IsEmpty || r.Width * r.Height > backdrop) continue;
-            list.Add(r);
-        }
-        return list;
-    }
-
-    private bool IsMine(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-            if (t == Transform) return true;
-        return false;
     }
 }
