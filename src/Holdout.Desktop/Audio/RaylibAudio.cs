@@ -7,13 +7,15 @@ namespace Holdout.Desktop.Audio;
 /// <summary>
 /// Plays the engine's voices through raylib. One-shots play as sounds, with aliases so the same
 /// clip can overlap itself (rapid fire); looping voices and voices started part-way in stream from
-/// the clip, refilled every frame, so a loop wraps sample-exactly. Without a sound device it logs
-/// once and keeps silence; no call then touches the device.
+/// the clip, so a loop wraps sample-exactly. Streams are refilled by a feeder thread of their own
+/// every few milliseconds, so a long frame, a scene load or a screenshot never lets music run dry.
+/// Without a sound device it logs once and keeps silence; no call then touches the device.
 /// </summary>
 /// <remarks>
 /// Wiring: <c>host.World.SetService&lt;IAudioBackend&gt;(new RaylibAudio())</c> before the first frame;
 /// the audio system pushes voices and calls <see cref="Update"/> each frame; <see cref="Dispose"/>
-/// at shut-down (before the window closes is fine; the device is independent of it).
+/// at shut-down (before the window closes is fine; the device is independent of it). Every call
+/// into raylib's audio runs under one lock shared with the feeder thread.
 /// </remarks>
 public sealed unsafe class RaylibAudio : IAudioBackend
 {
@@ -28,7 +30,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private readonly Dictionary<int, Playing> _playing = new();
     private readonly bool _ownsDevice;
     private float[] _scratch = Array.Empty<float>();
-    private bool _disposed;
+    private volatile bool _disposed;
+    private readonly object _gate = new();
+    private readonly Thread? _feeder;
+    /// <summary>How often the feeder thread tops the streams up; far below one buffer's length.</summary>
+    private const int FeedIntervalMs = 10;
 
     public RaylibAudio()
     {
@@ -47,8 +53,33 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             IsAvailable = false;
             return;
         }
-        if (IsAvailable) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        else EngineLog.Warning("Audio: no sound device; the game runs silent.");
+        if (!IsAvailable)
+        {
+            EngineLog.Warning("Audio: no sound device; the game runs silent.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder" };
+        _feeder.Start();
+    }
+
+    private void Feed()
+    {
+        while (!_disposed)
+        {
+            lock (_gate)
+            {
+                if (_disposed) return;
+                RefillAll();
+            }
+            Thread.Sleep(FeedIntervalMs);
+        }
+    }
+
+    private void RefillAll()
+    {
+        foreach (var p in _playing.Values)
+            if (p.IsStream && !p.Paused) Refill(p);
     }
 
     public bool IsAvailable { get; }
@@ -60,7 +91,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public void StartVoice(AudioVoice voice)
     {
         if (!IsAvailable || _disposed || voice.Clip.FrameCount == 0) return;
-        StopVoice(voice);
+        lock (_gate) StartVoiceLocked(voice);
+    }
+
+    private void StartVoiceLocked(AudioVoice voice)
+    {
+        if (_disposed) return;
+        StopVoiceLocked(voice);
         var p = voice.Loop || voice.StartOffset > OffsetTolerance ? StartStream(voice, voice.StartOffset) : StartSound(voice);
         if (p == null) return;
         _playing[voice.Id] = p;
@@ -70,6 +107,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public void UpdateVoice(AudioVoice voice)
     {
         if (!IsAvailable || _disposed) return;
+        lock (_gate) UpdateVoiceLocked(voice);
+    }
+
+    private void UpdateVoiceLocked(AudioVoice voice)
+    {
+        if (_disposed) return;
         if (!_playing.TryGetValue(voice.Id, out var p)) return;
         if (p.IsStream) p.Loop = voice.Loop;
         else if (voice.Loop)
@@ -90,21 +133,26 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public void StopVoice(AudioVoice voice)
     {
         if (!IsAvailable || _disposed) return;
+        lock (_gate) StopVoiceLocked(voice);
+    }
+
+    private void StopVoiceLocked(AudioVoice voice)
+    {
         if (_playing.Remove(voice.Id, out var p)) Release(p, letRingOut: voice.ReachedEnd);
     }
 
-    /// <summary>Refills the streams; the audio system calls it once a frame.</summary>
+    /// <summary>Tops the streams up at once (the feeder thread does so between frames as well).</summary>
     public void Update()
     {
         if (!IsAvailable || _disposed) return;
-        foreach (var p in _playing.Values)
-            if (p.IsStream && !p.Paused) Refill(p);
+        lock (_gate) if (!_disposed) RefillAll();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
-        _disposed = true;
+        lock (_gate) _disposed = true;
+        _feeder?.Join();
         if (!IsAvailable) return;
         foreach (var p in _playing.Values) Release(p);
         _playing.Clear();

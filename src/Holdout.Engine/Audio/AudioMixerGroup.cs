@@ -29,7 +29,19 @@ public sealed class AudioMixerGroup
         set { if (!float.IsNaN(value)) _volumeDb = value; }
     }
 
-    public float LinearGain => AudioMixer.DbToLinear(_volumeDb);
+    /// <summary>
+    /// A linear factor on top of the volume (0..1) for moments such as a pause menu that lower a bus
+    /// for a while without touching the player's volume setting.
+    /// </summary>
+    public float Duck
+    {
+        get => _duck;
+        set => _duck = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _duck = 1f;
+
+    public float LinearGain => AudioMixer.DbToLinear(_volumeDb) * _duck;
 
     /// <summary>This group's gain times every ancestor's.</summary>
     public float EffectiveGain

@@ -126,6 +126,7 @@ public sealed class Projectile : Component
         var obj = shape.GameObject;
         if (obj.Layer == Layers.Wall || AttackType != ProjectileAttackType.Direct)
             StageEffects.Spawn(WallEffectObject, hit.Point, hit.Normal);
+        if (obj.Layer == Layers.Wall && AttackType == ProjectileAttackType.Direct) WallHitSound(hit.Point);
         if (Vector3.Distance(hit.Point, obj.Transform.Position) > 3f) return false;
         var a = obj.GetComponentInParent<Actor>();
         if (a != null)
@@ -148,6 +149,17 @@ public sealed class Projectile : Component
             return false;
         }
         return true;
+    }
+
+    private static long _wallSoundFrame = -1;
+
+    /// <summary>A ricochet where a bullet meets the world; one a frame, so a shotgun's pellets sound as one hit.</summary>
+    private static void WallHitSound(Vector3 at)
+    {
+        long frame = Time.FrameCount;
+        if (frame == _wallSoundFrame) return;
+        _wallSoundFrame = frame;
+        StageEffects.PlaySound("Hit_Wall", at);
     }
 
     private void DirectDamage(Actor a, RaycastHit hit)

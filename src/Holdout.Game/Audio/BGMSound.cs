@@ -5,7 +5,10 @@ namespace Holdout.Game.Audio;
 
 /// <summary>
 /// A piece of music: a copy of a "Sound/BGM/" asset kept across scene loads, faded in when started
-/// and faded out (or stopped) as a whole. Fades run on scaled game time, so a paused game holds them.
+/// and faded out (or stopped) as a whole. A fade asked for by name runs on scaled game time, so a
+/// paused game holds it; the fade-in of a new piece and the fade-out of all music are scene
+/// transitions and run on real time, so a frozen stage (the tutorial, a pause) never leaves two
+/// pieces playing at once.
 /// </summary>
 public sealed class BGMSound : Component
 {
@@ -25,8 +28,11 @@ public sealed class BGMSound : Component
         var obj = GameObject.Instantiate(template);
         obj.Name = "BGMSound_" + sound;
         GameObject.DontDestroyOnLoad(obj);
+        // Music plays on through the pause menu (ducked); the stage's own sounds hold.
+        var source = obj.GetComponent<AudioSource>();
+        if (source != null) source.IgnoreListenerPause = true;
         var bgm = obj.AddComponent<BGMSound>();
-        bgm.Fade(true, fadetime, false);
+        bgm.Fade(true, fadetime, false, realTime: true);
         return obj;
     }
 
@@ -46,26 +52,28 @@ public sealed class BGMSound : Component
 
     public static void FadeOutAll(float time)
     {
-        foreach (var b in All()) b.Fade(false, time, true);
+        foreach (var b in All()) b.Fade(false, time, true, realTime: true);
     }
 
     public static void Fade(GameObject? sound, bool fadein, float fadetime, bool destroy) =>
         sound?.GetComponent<BGMSound>()?.Fade(fadein, fadetime, destroy);
 
-    public void Fade(bool fadein, float fadetime, bool destroy)
+    public void Fade(bool fadein, float fadetime, bool destroy) => Fade(fadein, fadetime, destroy, realTime: false);
+
+    public void Fade(bool fadein, float fadetime, bool destroy, bool realTime)
     {
         if (IsDestroyed || GameObject.World == null) return;
-        StartTask(FadeProc(fadein, fadetime, destroy));
+        StartTask(FadeProc(fadein, fadetime, destroy, realTime));
     }
 
-    private IEnumerator FadeProc(bool fadein, float fadetime, bool destroy)
+    private IEnumerator FadeProc(bool fadein, float fadetime, bool destroy, bool realTime)
     {
         var source = Source;
         if (source != null) Volume = source.Volume;
         float elapsed = 0f;
         while (elapsed < fadetime)
         {
-            elapsed += Time.DeltaTime;
+            elapsed += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
             float f = Math.Clamp(elapsed / fadetime, 0f, 1f);
             if (source != null) source.Volume = Volume * (fadein ? f : 1f - f);
             yield return null;

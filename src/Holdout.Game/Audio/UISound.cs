@@ -16,6 +16,8 @@ public sealed class UISound : Component
         if (template == null || World.Current == null) return null;
         var obj = GameObject.Instantiate(template);
         obj.Name = "UISound_" + sound;
+        var source = obj.GetComponent<AudioSource>();
+        if (source != null) source.IgnoreListenerPause = true; // buttons of the pause menu are heard
         obj.AddComponent<UISound>();
         GameObject.DontDestroyOnLoad(obj);
         return obj;

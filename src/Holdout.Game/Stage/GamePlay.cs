@@ -97,6 +97,7 @@ public partial class GamePlay : Component, IStageView
     {
         StartTime = Now;
         StartCoin = Data?.Coin ?? 0;
+        StageSoundCues.Attach(GameObject);
         StartStage();
         StartWeapon();
         StartHero();
@@ -443,6 +444,7 @@ public partial class GamePlay : Component, IStageView
         GamePage.Instance?.Clear();
         GamePage.Instance?.ChangePage(GamePageID.StageClear);
         BGMSound.FadeOutAll(0f);
+        StageSoundCues.PlayAtHero("Clear");
 
         Time.TimeScale = 0.25f;
         yield return new WaitForSeconds(IsBossStage ? 2f : 1f);

@@ -18,7 +18,7 @@ public class ShippedSoundTests
         "Sound/Battle/Growl_03", "Sound/Battle/Growl_04", "Sound/Battle/Hit_Flesh", "Sound/Battle/Hit_Head",
         "Sound/Battle/Hit_Wall", "Sound/Battle/Zombie_Die_01", "Sound/Battle/Zombie_Die_02", "Sound/Battle/Hero_Hit",
         "Sound/Battle/Hero_Die", "Sound/Battle/Coin", "Sound/Battle/LevelUp", "Sound/Battle/Clear",
-        "Sound/Battle/GameOver", "Sound/Battle/BossRoar",
+        "Sound/Battle/GameOver", "Sound/Battle/BossRoar", "Sound/Battle/BoostOff",
     };
 
     public static TheoryData<string> Shipped
@@ -42,7 +42,7 @@ public class ShippedSoundTests
         var clip = Db.Load<AudioClip>(path);
         Assert.True(clip != null, string.Join("\n", Db.LastErrors));
         bool music = path.StartsWith("Sound/BGM/", StringComparison.OrdinalIgnoreCase);
-        Assert.Equal(music ? 44100 : 22050, clip.SampleRate);
+        Assert.Equal(44100, clip.SampleRate); // effects too: a shot's crack lives above 11 kHz
         Assert.Equal(music, clip.Defaults.Loop);
         Assert.Equal(music ? "Music" : "Sound", clip.Defaults.Output);
         Assert.InRange(clip.Length, 0.03f, music ? 32f : 3f);

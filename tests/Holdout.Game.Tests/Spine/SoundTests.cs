@@ -15,7 +15,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Music_fades_in_over_its_time_on_game_time_and_a_zero_fade_out_removes_it_in_the_same_frame()
+    public void Music_fades_in_over_its_time_and_a_zero_fade_out_removes_it_in_the_same_frame()
     {
         using var game = Lobby();
         var music = BGMSound.Play("LobbyBGM_01", 2f)!;
@@ -26,14 +26,17 @@ public class SoundTests
         Assert.True(src.Volume < full * 0.05f, "starts near silence");
         game.Host.RunSeconds(1f);
         Assert.InRange(src.Volume, full * 0.4f, full * 0.6f);
-        // A paused game holds the fade.
+        // A new piece is a scene transition: it comes in even while the stage is frozen (the tutorial).
         Time.TimeScale = 0f;
-        float held = src.Volume;
-        game.Host.RunSeconds(1f);
-        Assert.Equal(held, src.Volume);
-        Time.TimeScale = 1f;
         game.Host.RunSeconds(1.1f);
         Assert.Equal(full, src.Volume);
+        // A fade asked for by name follows game time: a paused game holds it.
+        BGMSound.Fade(music, false, 2f, false);
+        game.Host.RunSeconds(1f);
+        Assert.Equal(full, src.Volume);
+        Time.TimeScale = 1f;
+        game.Host.RunSeconds(1f);
+        Assert.InRange(src.Volume, full * 0.4f, full * 0.6f);
 
         // It survives a scene load.
         game.Host.World.Scenes.LoadScene(Client.LobbyScene);
@@ -135,5 +138,83 @@ public class SoundTests
             Assert.False(quiet.IsPlaying);
         }
         finally { WallClock.Reset(); }
+    }
+
+    private static SpineGame Stage()
+    {
+        var game = new SpineGame();
+        game.ToLobby();
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 15f));
+        return game;
+    }
+
+    private static int Copies(string name) =>
+        World.Current!.FindObjectsOfType<BattleSound>(includeInactive: true).Count(b => !b.IsDestroyed && b.GameObject.Name == name);
+
+    [Fact]
+    public void Entering_a_frozen_stage_still_cross_fades_the_lobby_music_into_the_stage_music()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Host.RunSeconds(2.5f);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => GamePlay.Instance != null, 15f));
+        // The first stage's tutorial freezes game time as soon as the stage opens.
+        GameSpeed.Instance.Pause = true;
+        game.Host.RunSeconds(3f);
+        var music = BGMSound.All();
+        var stage = Assert.Single(music);
+        Assert.Equal("BGMSound_StageBGM_01", stage.Name);
+        Assert.Equal(stage.Volume, stage.GameObject.GetComponent<AudioSource>()!.Volume);
+        GameSpeed.Instance.Pause = false;
+    }
+
+    [Fact]
+    public void The_hero_is_heard_when_hit_and_the_pause_menu_holds_the_stage_and_ducks_the_music()
+    {
+        using var game = Stage();
+        var audio = game.Host.World.GetService<AudioSystem>()!;
+        var music = game.Client.GetOutputAudio("Music")!;
+
+        GameEvent.Raise(GameEvent.Event.HeroHit);
+        GameEvent.Raise(GameEvent.Event.HeroHitBite); // a second claw in the same moment is one cue
+        game.Host.Step();
+        Assert.Equal(1, Copies("BattleSound_Hero_Hit"));
+
+        var growl = new GameObject("Growl").AddComponent<AudioSource>();
+        growl.Clip = SoundAssets.Clip("Sound/Battle/Growl_01");
+        growl.Loop = true;
+        growl.Play();
+        game.Host.Step();
+        var voice = audio.Voices.First(v => v.SourceName == "Growl");
+
+        GameSpeed.Instance.Pause = true;
+        UIPanels.PauseMenu.Show(true);
+        game.Host.RunSeconds(0.5f);
+        Assert.True(voice.Paused, "a zombie's growl holds under the pause menu");
+        Assert.Equal(StageSoundCues.MenuMusicDuck, music.Duck, 3);
+        var stageMusic = audio.Voices.First(v => v.SourceName == "BGMSound_StageBGM_01");
+        Assert.False(stageMusic.Paused, "the music plays on, lower");
+
+        UIPanels.PauseMenu.Show(false);
+        GameSpeed.Instance.Pause = false;
+        game.Host.RunSeconds(0.5f);
+        Assert.False(voice.Paused);
+        Assert.Equal(1f, music.Duck, 3);
+
+        // Game over: the stage holds, the jingle is heard through the hush.
+        UIPanels.GameOver.Show(true);
+        game.Host.RunSeconds(0.5f);
+        Assert.True(voice.Paused);
+        Assert.Equal(1, Copies("BattleSound_GameOver"));
+        Assert.Contains(audio.Voices, v => v.SourceName == "BattleSound_GameOver" && !v.Paused);
+
+        // Leaving the stage lets every bus go back to the player's levels.
+        UIPanels.GameOver.Show(false);
+        GameObject.Destroy(GamePlay.Instance!.GameObject);
+        game.Host.Step();
+        Assert.False(audio.Paused);
+        Assert.Equal(1f, music.Duck);
     }
 }

@@ -10,7 +10,7 @@ namespace Holdout.Engine.Audio.Synthesis;
 /// samples ship with the game. Rendered samples are cached by file content, so loading the same
 /// sound again (another database, after unloading) costs nothing.
 /// <para>
-/// Top-level fields: <c>sampleRate</c> (22050), <c>channels</c> (1 or 2), <c>length</c> (seconds;
+/// Top-level fields: <c>sampleRate</c> (44100), <c>channels</c> (1 or 2), <c>length</c> (seconds;
 /// from the layers when left out), <c>peak</c> (dBFS the result is scaled to, -1), <c>seed</c>
 /// (noise; from the asset path when left out), <c>source</c> (playback: volume, pitch, loop,
 /// playOnAwake, spatialBlend, output, minDistance, maxDistance), and either <c>layers</c> or <c>music</c>.
