@@ -61,7 +61,17 @@ public sealed unsafe class FontAtlas
     /// or yield no glyphs are reported in <paramref name="errors"/> and skipped; returns null when no
     /// glyph at all could be loaded.
     /// </summary>
-    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors)
+    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors) =>
+        Build(fontsDir, cjkFace, baseSize, errors, metricsOnly: false);
+
+    /// <summary>
+    /// The same glyph metrics as <see cref="Build(string, string, int, List{string})"/> without the
+    /// texture, so text can be measured and wrapped exactly as drawn without a window (layout checks).
+    /// </summary>
+    public static FontAtlas? BuildMetrics(string fontsDir, string cjkFace, int baseSize, List<string> errors) =>
+        Build(fontsDir, cjkFace, baseSize, errors, metricsOnly: true);
+
+    private static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors, bool metricsOnly)
     {
         var files = new List<(string Name, byte[] Data, TrueTypeInfo Info)>();
         foreach (string name in FontFaces.FilesFor(cjkFace))
@@ -125,6 +135,13 @@ public sealed unsafe class FontAtlas
                 if (got == 0) errors.Add($"font {name}: no glyphs");
             }
             if (entries.Count == 0) return null;
+            if (metricsOnly)
+            {
+                var metrics = new Dictionary<int, AtlasGlyph>(entries.Count);
+                foreach (var (g, shift) in entries)
+                    metrics[g.Value] = new AtlasGlyph(new Rectangle(0, 0, 0, 0), g.OffsetX, g.OffsetY + shift, g.AdvanceX);
+                return new FontAtlas(default, metrics, baseSize, emPx / baseSize, ownsTexture: false, isDefault: false, cjkFace);
+            }
             return Pack(entries, baseSize, emPx / baseSize, cjkFace, errors);
         }
         finally
