@@ -9,7 +9,19 @@ if (options == null)
     return help ? 0 : 2;
 }
 
+ProcessSetup.IgnoreFileSizeSignal();
+{
+    var dataDir = options.DataDir ?? DesktopPlatformServices.DefaultDataDirectory();
+    if (ProcessSetup.PrepareDataFolder(dataDir) is { } folderProblem)
+    {
+        Console.Error.WriteLine($"holdout: cannot use the data folder '{dataDir}': {folderProblem}");
+        return 2;
+    }
+}
+
 EngineLog.EchoToConsole = true;
+// However the process ends normally (the window closed, a quit, SIGTERM), the last save reaches the disk.
+AppDomain.CurrentDomain.ProcessExit += (_, _) => Holdout.Game.Flow.Client.FlushSaves();
 try
 {
     return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
@@ -45,5 +57,6 @@ static int RunHeadless(LaunchOptions options)
     host.Script = script;
     int frames = options.Frames > 0 ? options.Frames : 600;
     for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
+    Holdout.Game.Flow.Client.FlushSaves();
     return 0;
 }

@@ -64,6 +64,8 @@ public static class YamlDocuments
     /// Loads a YAML text. The node tree is built recursively and a stack overflow cannot be
     /// caught, so the nesting is measured on the flat event stream first; a text nested deeper than
     /// <see cref="MaxDepth"/> fails like a syntax error, at the place where it gets too deep.
+    /// Aliases are refused the same way: a handful of them nested in each other name an object tree
+    /// of billions of nodes that every reader of the tree would walk, and no asset needs them.
     /// </summary>
     public static YamlStream LoadStream(string text)
     {
@@ -80,6 +82,8 @@ public static class YamlDocuments
                 case YamlDotNet.Core.Events.MappingEnd or YamlDotNet.Core.Events.SequenceEnd:
                     depth--;
                     break;
+                case YamlDotNet.Core.Events.AnchorAlias alias:
+                    throw new YamlException(alias.Start, alias.End, $"alias '*{alias.Value}' is not allowed in asset files (write the value out)");
             }
         }
         var stream = new YamlStream();

@@ -16,6 +16,12 @@ public class Transform : Component
     internal Transform? ParentTransform;
     internal readonly List<Transform> Children = new();
 
+    // The physics world with colliders on this object, told when it moves, so a query only
+    // rebuilds the shapes that moved since the last one.
+    internal Holdout.Engine.Physics.PhysicsWorld? PhysicsWatcher;
+    internal int PhysicsWatchCount;
+    internal bool PhysicsQueued;
+
     /// <summary>Bumped on every change of this transform or an ancestor; renderers and physics cache on it.</summary>
     public int Version { get; private set; }
 
@@ -190,6 +196,11 @@ public class Transform : Component
     {
         _dirty = true;
         Version++;
+        if (PhysicsWatcher != null && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            PhysicsWatcher.TransformMoved(this);
+        }
         OnTransformChanged();
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }

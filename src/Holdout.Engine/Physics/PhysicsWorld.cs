@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private int[] _stack = new int[64];
     private float[] _entries = new float[64];
     private readonly List<RaycastHit> _scratch = new();
+    private readonly List<Transform> _moved = new();
     private int _nextSerial;
 
     /// <summary>Whether queries that do not say otherwise hit trigger colliders (default true).</summary>
@@ -66,12 +67,39 @@ public sealed class PhysicsWorld
         _transforms[_count] = c.GameObject.Transform;
         _versions[_count] = c.GameObject.Transform.Version - 1;
         _count++;
+        Watch(c.GameObject.Transform);
     }
+
+    private void Watch(Transform t)
+    {
+        if (t.PhysicsWatcher != this)
+        {
+            t.PhysicsWatcher = this;
+            t.PhysicsWatchCount = 0;
+        }
+        t.PhysicsWatchCount++;
+        // Rebuilt at the next query.
+        t.PhysicsQueued = true;
+        _moved.Add(t);
+    }
+
+    private void Unwatch(Transform t)
+    {
+        if (t.PhysicsWatcher != this) return;
+        if (--t.PhysicsWatchCount > 0) return;
+        t.PhysicsWatcher = null;
+        t.PhysicsWatchCount = 0;
+        t.PhysicsQueued = false;
+    }
+
+    /// <summary>A watched transform (or an ancestor) changed.</summary>
+    internal void TransformMoved(Transform t) => _moved.Add(t);
 
     internal void Remove(Collider c)
     {
         if (c.Owner != this) return;
         int i = c.Index;
+        Unwatch(_transforms[i]);
         int last = --_count;
         if (i != last)
         {
@@ -103,8 +131,18 @@ public sealed class PhysicsWorld
         var transforms = _transforms;
         var versions = _versions;
         int n = _count;
-        for (int i = 0; i < n; i++)
-            if (transforms[i].Version != versions[i]) Rebuild(_colliders[i]);
+        // Only the transforms that moved since the last query are looked at; each names its
+        // object, whose colliders of this world are rebuilt if their version moved on.
+        for (int m = 0; m < _moved.Count; m++)
+        {
+            var t = _moved[m];
+            if (t.PhysicsWatcher != this) continue;
+            t.PhysicsQueued = false;
+            var comps = t.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider c && c.Owner == this && c.Index >= 0 && transforms[c.Index].Version != versions[c.Index]) Rebuild(c);
+        }
+        _moved.Clear();
 
         long frame = _world?.Time.FrameCount ?? 0;
         if (frame != _fieldCheckFrame || _world == null)
@@ -113,7 +151,12 @@ public sealed class PhysicsWorld
             for (int i = 0; i < n; i++)
             {
                 var c = _colliders[i];
-                if (transforms[i] != c.GameObject.Transform) transforms[i] = c.GameObject.Transform;
+                if (transforms[i] != c.GameObject.Transform)
+                {
+                    Unwatch(transforms[i]);
+                    transforms[i] = c.GameObject.Transform;
+                    Watch(transforms[i]);
+                }
                 if (!c.Synced || c.ShapeFieldsChanged() || transforms[i].Version != versions[i]) Rebuild(c);
             }
         }
@@ -121,7 +164,12 @@ public sealed class PhysicsWorld
 
     internal void Refresh(Collider c)
     {
-        if (c.Index >= 0 && _transforms[c.Index] != c.GameObject.Transform) _transforms[c.Index] = c.GameObject.Transform;
+        if (c.Index >= 0 && _transforms[c.Index] != c.GameObject.Transform)
+        {
+            Unwatch(_transforms[c.Index]);
+            _transforms[c.Index] = c.GameObject.Transform;
+            Watch(_transforms[c.Index]);
+        }
         if (!c.Synced || c.GameObject.Transform.Version != c.SyncedVersion || c.ShapeFieldsChanged()) Rebuild(c);
     }
 

@@ -19,6 +19,7 @@ public partial class Actor
             var p = CheckBlocked(Transform.Position, step);
             if (Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 10f, 1 << Layers.Navi)) p = hit.Point;
             Transform.Position = p;
+            Grid.Moved(this);
         }
         if (!StateHoldRot)
         {
@@ -40,31 +41,64 @@ public partial class Actor
             return;
         }
         Transform.Position = MoveWays[0];
+        Grid.Moved(this);
         MoveWays.RemoveAt(0);
         if (MoveWays.Count == 0) StopMove();
     }
 
+    // Where each actor stands, for the blocking checks.
+    private static readonly ActorGrid Grid = new();
+    private static readonly List<Actor> NearBuffer = new();
+    private static long _enableCounter;
+    /// <summary>Rises with every enabling, so it orders actors as <see cref="Actors"/> does.</summary>
+    internal long EnableOrder;
+    internal int GridBucket = -1;
+
     /// <summary>
     /// Where a step from p ends: p itself when a living actor stands ahead within reach. The blocked
     /// actor is remembered by the blocker, which then never stops for it, so two actors walking into
-    /// each other cannot lock up.
+    /// each other cannot lock up. Of several blockers the one enabled first counts.
     /// </summary>
     public Vector3 CheckBlocked(Vector3 p, Vector3 s)
     {
         if (s.LengthSquared() < 1e-12f) return p + s;
         var sn = Vector3.Normalize(s);
+        var q = p + s;
+        Grid.Refresh(Actors);
+        float reach = MathF.Abs(MoveCollisionRange) * Grid.MaxSelf;
+        if (!(reach > 0f)) return float.IsNaN(reach) ? CheckBlockedByAll(p, s, sn) : q;
+        Grid.Near(q, reach + ActorGrid.Slack, NearBuffer);
+        Actor? blocker = null;
+        foreach (var other in NearBuffer)
+        {
+            if (blocker != null && other.EnableOrder >= blocker.EnableOrder) continue;
+            if (other.GridBucket < 0 || !Blocks(other, q, sn)) continue;
+            blocker = other;
+        }
+        NearBuffer.Clear();
+        if (blocker == null) return q;
+        if (!blocker.CheckCollisionActors.Contains(this)) blocker.CheckCollisionActors.Add(this);
+        return p;
+    }
+
+    private bool Blocks(Actor other, Vector3 q, Vector3 sn)
+    {
+        if (other == this || other.IsDestroyed || other.HP <= 0f || CheckCollisionActors.Contains(other)) return false;
+        var d = other.Transform.Position - q;
+        d.Y = 0f;
+        float len = d.Length();
+        if (len < 1e-6f || Vector3.Dot(sn, d / len) <= 0f) return false;
+        return len <= MoveCollisionRange * other.MoveCollisionSelf;
+    }
+
+    /// <summary>The check against every actor in order, for reaches the grid cannot bound.</summary>
+    private Vector3 CheckBlockedByAll(Vector3 p, Vector3 s, Vector3 sn)
+    {
         foreach (var other in Actors)
         {
-            if (other == this || other.IsDestroyed || other.HP <= 0f || CheckCollisionActors.Contains(other)) continue;
-            var d = other.Transform.Position - (p + s);
-            d.Y = 0f;
-            float len = d.Length();
-            if (len < 1e-6f || Vector3.Dot(sn, d / len) <= 0f) continue;
-            if (len <= MoveCollisionRange * other.MoveCollisionSelf)
-            {
-                if (!other.CheckCollisionActors.Contains(this)) other.CheckCollisionActors.Add(this);
-                return p;
-            }
+            if (!Blocks(other, p + s, sn)) continue;
+            if (!other.CheckCollisionActors.Contains(this)) other.CheckCollisionActors.Add(this);
+            return p;
         }
         return p + s;
     }

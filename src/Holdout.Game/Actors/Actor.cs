@@ -106,9 +106,18 @@ public partial class Actor : Component
         if (AudioGrowling != null) AudioGrowlingVolume = AudioGrowling.Source.Volume;
     }
 
-    public override void OnEnable() => Actors.Add(this);
+    public override void OnEnable()
+    {
+        Actors.Add(this);
+        EnableOrder = ++_enableCounter;
+        Grid.Joined(this);
+    }
 
-    public override void OnDisable() => Actors.Remove(this);
+    public override void OnDisable()
+    {
+        Actors.Remove(this);
+        Grid.Left(this);
+    }
 
     public override void Start()
     {

@@ -52,7 +52,7 @@ public partial class Client
     {
         var path = SettingsPath;
         if (path == null) return;
-        var loaded = SettingsFile.Load(path);
+        var loaded = SettingsFile.Load(path, Settings);
         if (loaded != null) Settings = loaded;
     }
 

@@ -17,6 +17,8 @@ public partial class Client
     {
         // 1. Where the save file and settings live.
         Logger.Log("Data path: " + (DataDirectory ?? "(none)"));
+        //    What an interrupted save left behind goes first, so no later write meets it.
+        if (DataDirectory is { } dataDir) DataFile.RemoveStaleTemps(dataDir);
         // 2. The screen stays awake while the game runs: a desktop window keeps the display on by
         //    itself while it has focus, so there is nothing to request here.
         InstallHooks();

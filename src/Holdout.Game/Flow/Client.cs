@@ -105,6 +105,8 @@ public partial class Client : Component
 
     public override void OnDestroy()
     {
+        // The game is ending (or this object goes with its scene): what was saved reaches the disk first.
+        FlushSaves();
         if (Instance == this) Instance = null;
     }
 
@@ -138,7 +140,11 @@ public partial class Client : Component
         if (loaded != null) GameData = GameDataRepair.FillMissing(loaded);
     }
 
-    /// <summary>Writes the record to Game.dat (atomically); false when it could not be written (logged).</summary>
+    /// <summary>
+    /// Saves the record to Game.dat: a copy is taken now and written (atomically) by the background
+    /// writer. False only when there is nowhere to save; a failing write is reported through
+    /// <see cref="SaveProblem"/> and the log.
+    /// </summary>
     public bool SaveGameData()
     {
         var dir = DataDirectory;
@@ -147,8 +153,15 @@ public partial class Client : Component
             Logger.Error("Game.dat not saved: no data directory");
             return false;
         }
-        return GameDataFile.Save(GameDataFile.PathIn(dir), GameData, GameKeys.SaveKey);
+        GameDataFile.SaveInBackground(GameDataFile.PathIn(dir), GameData, GameKeys.SaveKey);
+        return true;
     }
+
+    /// <summary>Waits until every save asked for so far is on disk (exit, scene change, pause).</summary>
+    public static void FlushSaves() => SaveWriter.Flush();
+
+    /// <summary>Why the player's progress is not being saved now; null while saving works.</summary>
+    public string? SaveProblem => DataDirectory is { } dir ? GameDataFile.HealthOf(GameDataFile.PathIn(dir)).Problem : null;
 
     /// <summary>Starts over: a new-game record, saved, then back to the title.</summary>
     public void ClearGameData()

@@ -15,7 +15,6 @@ namespace Holdout.Game.Flow;
 public static class GameDataFile
 {
     public const string FileName = "Game.dat";
-    private static readonly UTF8Encoding Utf8Bom = new(encoderShouldEmitUTF8Identifier: true);
 
     // ---- JSON shape ----
 
@@ -145,13 +144,20 @@ public static class GameDataFile
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SaveHealth> Healths = new(StringComparer.Ordinal);
+
+    /// <summary>Whether saving to this Game.dat works (one per file, so several games in one process keep apart).</summary>
+    public static SaveHealth HealthOf(string path) => Healths.GetOrAdd(Path.GetFullPath(path), _ => new SaveHealth(FileName));
+
     /// <summary>
     /// Reads Game.dat; null when it is missing, empty, wrongly enciphered or malformed (one error
     /// line). An unreadable file is copied aside first ("Game.dat.TIME.bad"): the next save
     /// replaces Game.dat, and the copy is what is left for recovering the progress by hand.
+    /// A save of the same file still being written is waited for, so a read sees the latest record.
     /// </summary>
     public static GameData? Load(string path, string key)
     {
+        SaveWriter.Flush(path);
         if (Directory.Exists(path))
         {
             Logger.Error($"Game.dat could not be read: {path} is a folder; a new game starts and cannot be saved there");
@@ -162,7 +168,7 @@ public static class GameDataFile
         try { text = File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF'); }
         catch (Exception e)
         {
-            Logger.Error($"Game.dat could not be read: {e.Message}");
+            Logger.Error($"Game.dat could not be read: {DataFile.Reason(e)}");
             return null;
         }
         string problem;
@@ -179,64 +185,53 @@ public static class GameDataFile
         {
             problem = e.Message;
         }
-        var kept = text.Trim().Length > 0 ? KeepAside(path) : null;
-        Logger.Error($"Game.dat could not be read: {Table.OneLine(problem)}; a new game starts" +
-            (kept != null ? $", the unreadable file is kept as {Path.GetFileName(kept)}" : ""));
+        var kept = text.Trim().Length > 0 ? DataFile.KeepAside(path) : null;
+        Logger.Error($"Game.dat could not be read: {Table.OneLine(problem)}; a new game starts" + DataFile.KeptText(kept));
         return null;
     }
 
-    /// <summary>Copies an unreadable save beside itself under a name no save uses; null when that fails too.</summary>
-    private static string? KeepAside(string path)
+    /// <summary>The bytes of Game.dat for a record: byte-order mark and the enciphered JSON. Throws when it cannot be enciphered.</summary>
+    public static byte[] Encode(GameData data, string key)
     {
-        try
-        {
-            // Starting again and again over the same broken file keeps one copy, not one per start.
-            var bytes = File.ReadAllBytes(path);
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            foreach (var earlier in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.bad"))
-                if (new FileInfo(earlier).Length == bytes.Length && File.ReadAllBytes(earlier).AsSpan().SequenceEqual(bytes)) return earlier;
-            var stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            for (int n = 0; n < 100; n++)
-            {
-                var target = $"{path}.{stamp}{(n == 0 ? "" : "-" + n)}.bad";
-                if (File.Exists(target)) continue;
-                File.Copy(path, target);
-                return target;
-            }
-        }
-        catch (Exception) { }
-        return null;
+        var envelope = Crypto.DesEncrypt(ToJson(data), key);
+        if (string.IsNullOrEmpty(envelope)) throw new InvalidOperationException("the record could not be enciphered; the previous file is kept");
+        var preamble = DataFile.Utf8Bom.GetPreamble();
+        var bytes = new byte[preamble.Length + Encoding.UTF8.GetByteCount(envelope)];
+        preamble.CopyTo(bytes, 0);
+        Encoding.UTF8.GetBytes(envelope, 0, envelope.Length, bytes, preamble.Length);
+        return bytes;
     }
 
     /// <summary>
-    /// Writes the record. The new text goes to a temporary file that then replaces Game.dat, so a
-    /// crash never leaves half a file; a failed encipherment keeps the previous file untouched.
+    /// Writes the record now, on this thread. The new text goes to a temporary file that then
+    /// replaces Game.dat, so a crash never leaves half a file; a failed encipherment keeps the
+    /// previous file untouched.
     /// </summary>
     public static bool Save(string path, GameData data, string key)
     {
+        SaveWriter.Flush(path);
         try
         {
-            var envelope = Crypto.DesEncrypt(ToJson(data), key);
-            if (string.IsNullOrEmpty(envelope))
-            {
-                Logger.Error("Game.dat not saved: the record could not be enciphered; the previous file is kept");
-                return false;
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var temp = path + ".tmp";
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Utf8Bom.GetPreamble().Concat(Encoding.UTF8.GetBytes(envelope)).ToArray();
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteAtomic(path, Encode(data, key), flushToDisk: true);
+            HealthOf(path).Succeeded();
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error($"Game.dat not saved: {e.Message}");
+            HealthOf(path).Failed(DataFile.Reason(e));
             return false;
         }
+    }
+
+    /// <summary>
+    /// Takes a copy of the record and leaves serialising, enciphering and writing it to the
+    /// background writer; a burst of saves writes the newest record once. The outcome reaches
+    /// <see cref="HealthOf"/>.
+    /// </summary>
+    public static void SaveInBackground(string path, GameData data, string key)
+    {
+        var snapshot = RecordCopy.Of(data);
+        var full = Path.GetFullPath(path);
+        SaveWriter.Enqueue(full, () => DataFile.WriteAtomic(full, Encode(snapshot, key), flushToDisk: true), HealthOf(full));
     }
 }

@@ -22,6 +22,8 @@ public static class LanguageCodes
     public const int Vietnamese = 39;
     public const int ChineseSimplified = 40;
     public const int ChineseTraditional = 41;
+    /// <summary>The highest number of the platform's numbering ("unknown"); a stored language above it is not one.</summary>
+    public const int Highest = 42;
 
     /// <summary>The fifteen languages the game ships, in the order the language list shows them.</summary>
     public static readonly int[] Shipped =

@@ -25,35 +25,69 @@ public static class SettingsFile
     public static Settings FromJson(string json) =>
         JsonSerializer.Deserialize<Settings>(json, Options) ?? throw new JsonException("settings must be a JSON object");
 
-    /// <summary>The saved settings, or null when there is no file or it cannot be read (logged).</summary>
-    public static Settings? Load(string path)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SaveHealth> Healths = new(StringComparer.Ordinal);
+
+    /// <summary>Whether saving this Settings.dat works: one line when it starts failing, one when it works again.</summary>
+    public static SaveHealth HealthOf(string path) => Healths.GetOrAdd(Path.GetFullPath(path), _ => new SaveHealth(FileName));
+
+    /// <summary>
+    /// The saved settings, or null when there is no file or it cannot be read (one line). An
+    /// unreadable file is copied aside ("Settings.dat.TIME.bad") before the next save replaces it.
+    /// A value out of its range takes the one of <paramref name="defaults"/> (a new record when none).
+    /// </summary>
+    public static Settings? Load(string path, Settings? defaults = null)
     {
         if (Directory.Exists(path))
         {
-            Logger.Error($"Settings.dat could not be read: {path} is a folder; the default settings are used");
+            Logger.Error($"Settings.dat could not be read: {path} is a folder; the default settings are used and cannot be saved there");
             return null;
         }
         if (!File.Exists(path)) return null;
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF'); }
+        catch (Exception e)
+        {
+            Logger.Error($"Settings.dat could not be read: {DataFile.Reason(e)}; the default settings are used");
+            return null;
+        }
         try
         {
-            return Sanitize(FromJson(File.ReadAllText(path, Encoding.UTF8).TrimStart('\uFEFF')));
+            return Sanitize(FromJson(text), defaults ?? new Settings());
         }
         catch (Exception e)
         {
-            Logger.Error($"Settings.dat could not be read: {e.Message}");
+            var kept = text.Trim().Length > 0 ? DataFile.KeepAside(path) : null;
+            Logger.Error($"Settings.dat could not be read: {Table.OneLine(e.Message)}; the default settings are used" + DataFile.KeptText(kept));
             return null;
         }
     }
 
-    /// <summary>
-    /// Brings a parsed record into the range the screens produce: sliders 0..20, no null layouts,
-    /// no layout with a coordinate beyond float range (it could neither be drawn nor written back,
-    /// so every later save would fail); such a control keeps its default place.
-    /// </summary>
-    private static Settings Sanitize(Settings s)
+    /// <summary>The values each choice may take; anything else in a file takes the default.</summary>
+    public static bool InRange(string field, int value) => field switch
     {
-        s.Volume = Math.Clamp(s.Volume, SliderMin, SliderMax);
-        s.Sensitivity = Math.Clamp(s.Sensitivity, SliderMin, SliderMax);
+        nameof(Settings.Volume) or nameof(Settings.Sensitivity) => value is >= SliderMin and <= SliderMax,
+        nameof(Settings.Vibrate) or nameof(Settings.Review) or nameof(Settings.FrameRate) => value is 0 or 1,
+        nameof(Settings.GraphicQuality) => value is >= 0 and <= 2,
+        nameof(Settings.Language) => value is >= 0 and <= LanguageCodes.Highest,
+        _ => true,
+    };
+
+    /// <summary>
+    /// Brings a parsed record into the range the screens produce: every choice within its values
+    /// (else its default), no null layouts, no layout with a coordinate beyond float range (it
+    /// could neither be drawn nor written back, so every later save would fail); such a control
+    /// keeps its default place.
+    /// </summary>
+    private static Settings Sanitize(Settings s, Settings defaults)
+    {
+        int Pick(string field, int value, int fallback) => InRange(field, value) ? value : fallback;
+        s.Volume = Pick(nameof(Settings.Volume), s.Volume, defaults.Volume);
+        s.Sensitivity = Pick(nameof(Settings.Sensitivity), s.Sensitivity, defaults.Sensitivity);
+        s.Vibrate = Pick(nameof(Settings.Vibrate), s.Vibrate, defaults.Vibrate);
+        s.GraphicQuality = Pick(nameof(Settings.GraphicQuality), s.GraphicQuality, defaults.GraphicQuality);
+        s.FrameRate = Pick(nameof(Settings.FrameRate), s.FrameRate, defaults.FrameRate);
+        s.Language = Pick(nameof(Settings.Language), s.Language, defaults.Language);
+        s.Review = Pick(nameof(Settings.Review), s.Review, defaults.Review);
         s.Layouts ??= new List<Settings.Layout>();
         s.Layouts.RemoveAll(l => l == null || !Finite(l.AnchorMin) || !Finite(l.AnchorMax) || !Finite(l.Position) || !Finite(l.Size));
         foreach (var l in s.Layouts) l.Name ??= "";
@@ -65,20 +99,19 @@ public static class SettingsFile
 
     private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>Writes the settings through a temporary file, so a crash never leaves half a file.</summary>
+    /// <summary>Writes the settings through a new temporary file, so a crash never leaves half a file.</summary>
     public static bool Save(string path, Settings s)
     {
+        var health = HealthOf(path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, ToJson(s), new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteAtomic(path, DataFile.Utf8Bom.GetPreamble().Concat(Encoding.UTF8.GetBytes(ToJson(s))).ToArray(), flushToDisk: false);
+            health.Succeeded();
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error($"Settings.dat not saved: {e.Message}");
+            health.Failed(DataFile.Reason(e));
             return false;
         }
     }

@@ -18,6 +18,9 @@ public sealed class IntEnc
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
 
+    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
+    internal IntEnc Copy() => (IntEnc)MemberwiseClone();
+
     public static implicit operator IntEnc(int value) => new() { Value = value };
 
     public static implicit operator int(IntEnc? holder) => holder?.Value ?? 0;

@@ -18,6 +18,9 @@ public sealed class LongEnc
         set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
     }
 
+    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
+    internal LongEnc Copy() => (LongEnc)MemberwiseClone();
+
     public static implicit operator LongEnc(long value) => new() { Value = value };
 
     public static implicit operator long(LongEnc? holder) => holder?.Value ?? 0L;

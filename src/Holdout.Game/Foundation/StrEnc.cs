@@ -18,6 +18,9 @@ public sealed class StrEnc
         set => _Value = string.IsNullOrEmpty(value) ? null : Crypto.XorInPlace(Encoding.UTF8.GetBytes(value), KeyBytes);
     }
 
+    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
+    internal StrEnc Copy() => (StrEnc)MemberwiseClone();
+
     public static implicit operator StrEnc(string? value) => new() { Value = value ?? "" };
 
     public static implicit operator string(StrEnc? holder) => holder?.Value ?? "";

@@ -91,22 +91,19 @@ public sealed class LocalGameService : IGameService
         }
     }
 
-    /// <summary>Replaces a saved game's bytes (through a temporary file); false on any failure.</summary>
+    /// <summary>Replaces a saved game's bytes (through a new temporary file); false on any failure.</summary>
     public bool WriteSlot(string name, byte[] bytes)
     {
         var path = SlotPath(name);
         if (!IsSignedIn || path == null) return false;
         try
         {
-            Directory.CreateDirectory(CloudDirectory);
-            var temp = path + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteAtomic(path, bytes, flushToDisk: true);
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game not written: " + e.Message);
+            Logger.Error("Saved game not written: " + DataFile.Reason(e));
             return false;
         }
     }
@@ -136,13 +133,30 @@ public sealed class LocalGameService : IGameService
 
     // --- the service file ---
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SaveHealth> Healths = new(StringComparer.Ordinal);
+
+    /// <summary>Whether saving this service file works: one line when it starts failing, one when it works again.</summary>
+    public static SaveHealth HealthOf(string path) => Healths.GetOrAdd(Path.GetFullPath(path), _ => new SaveHealth(FileName));
+
     private void Load()
     {
+        var path = FilePath;
+        if (Directory.Exists(path))
+        {
+            Logger.Error($"gameservice.json could not be read: {path} is a folder; achievements and scores of this run cannot be kept there");
+            return;
+        }
+        if (!File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path, Encoding.UTF8); }
+        catch (Exception e)
+        {
+            Logger.Error("gameservice.json could not be read: " + DataFile.Reason(e));
+            return;
+        }
         try
         {
-            if (!File.Exists(FilePath)) return;
-            var data = JsonSerializer.Deserialize<LocalGameServiceData>(File.ReadAllText(FilePath, Encoding.UTF8), Json);
-            if (data == null) return;
+            var data = JsonSerializer.Deserialize<LocalGameServiceData>(text, Json) ?? throw new JsonException("it holds null");
             data.UserId ??= "";
             data.UserName ??= "";
             data.Achievements ??= new();
@@ -151,24 +165,24 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e)
         {
-            // A broken file starts a fresh local player; the next save replaces it.
-            Logger.Error("gameservice.json could not be read: " + e.Message);
+            // A broken file starts a fresh local player; a copy is kept before the next save replaces it.
+            var kept = text.Trim().Length > 0 ? DataFile.KeepAside(path) : null;
+            Logger.Error($"gameservice.json could not be read: {e.Message.ReplaceLineEndings(" ")}; a new local player starts" + DataFile.KeptText(kept));
         }
     }
 
     private bool Save()
     {
+        var health = HealthOf(FilePath);
         try
         {
-            Directory.CreateDirectory(_dir);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_data, Json), new UTF8Encoding(false));
-            File.Move(temp, FilePath, overwrite: true);
+            DataFile.WriteAtomic(FilePath, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(_data, Json)), flushToDisk: false);
+            health.Succeeded();
             return true;
         }
         catch (Exception e)
         {
-            Logger.Error("gameservice.json not saved: " + e.Message);
+            health.Failed(DataFile.Reason(e));
             return false;
         }
     }

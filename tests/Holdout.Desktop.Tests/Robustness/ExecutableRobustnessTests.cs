@@ -38,10 +38,11 @@ public class ExecutableRobustnessTests
             // Started again over the same broken file: still one copy kept aside, equal to it.
             Assert.Equal(0, GameProcess.Run("--data-dir", data, "--frames", "5").Code);
             Assert.Equal(corruptSave, File.ReadAllBytes(Assert.Single(Directory.GetFiles(data, "Game.dat.*.bad"))));
+            Assert.Equal(corruptSettings, File.ReadAllBytes(Assert.Single(Directory.GetFiles(data, "Settings.dat.*.bad"))));
 
             File.Delete(save);
             File.Delete(settings);
-            foreach (var kept in Directory.GetFiles(data, "Game.dat.*.bad")) File.Delete(kept);
+            foreach (var kept in Directory.GetFiles(data, "*.bad")) File.Delete(kept);
 
             // A first run as a player has it: the intro is skipped, the lobby saves the new game.
             var script = Path.Combine(root, "to-lobby.txt");

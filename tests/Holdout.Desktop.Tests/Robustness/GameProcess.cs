@@ -22,6 +22,15 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must see the display the window fixture made, whatever .NET's environment copy says.
         psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
+        return RunProcess(psi);
+    }
+
+    /// <summary>Runs a prepared process to its end (two minutes at most) with its output.</summary>
+    public static Result RunProcess(ProcessStartInfo psi)
+    {
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -126,4 +126,40 @@ public class AssetFuzzTests
         }
         finally { Directory.Delete(root, true); }
     }
+
+    /// <summary>Nine levels of ten aliases each: 10^9 objects from a few hundred bytes.</summary>
+    private static string AliasBomb(string start)
+    {
+        var sb = new System.Text.StringBuilder(start).Append('\n');
+        sb.Append("  - &l0 { name: Z }\n");
+        for (int level = 1; level <= 9; level++)
+            sb.Append($"  - &l{level} {{ name: L{level}, children: [{string.Join(", ", Enumerable.Repeat($"*l{level - 1}", 10))}] }}\n");
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData("Scenes/Bomb.scene.yaml", "name: Bomb\nobjects:", 4, 32)]
+    [InlineData("UI/Bomb.prefab.yaml", "name: Bomb\nchildren:", 4, 32)]
+    [InlineData("Animation/Bomb.anim.yaml", "length: 1\ncurves:", 4, 32)]
+    [InlineData("Sound/Bomb.sound.yaml", "peak: -6\nlayers:", 4, 32)]
+    public void An_alias_is_refused_at_its_place_and_the_other_assets_still_load(string file, string start, int line, int column)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "holdout-alias-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, Path.GetDirectoryName(file)!));
+        Directory.CreateDirectory(Path.Combine(root, "UI"));
+        File.WriteAllText(Path.Combine(root, file), AliasBomb(start));
+        File.WriteAllText(Path.Combine(root, "UI/Fine.prefab.yaml"), "name: Fine\nchildren:\n  - name: A\n");
+        try
+        {
+            var db = new AssetDatabase(root);
+            Assert.Null(db.Load(file[..file.IndexOf('.')]));
+            var error = Assert.Single(db.LastErrors);
+            Assert.Equal(file, error.File);
+            Assert.Equal((line, column), (error.Line, error.Column));
+            Assert.Contains("alias '*l0' is not allowed", error.Message);
+            Assert.StartsWith($"{file}:{line}:{column}: ", error.ToString());
+            Assert.NotNull(db.Load("UI/Fine"));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

@@ -125,6 +125,7 @@ public sealed class SaveOnChangeTests : IDisposable
         Assert.True(_f.Host.QuitRequested);
         _f.Client.DataDirectory = Path.Combine(_f.Platform.PersistentDataPath, "elsewhere");
         _f.Client.SaveGameData();
+        Client.FlushSaves();
         Assert.True(File.Exists(Path.Combine(_f.Platform.PersistentDataPath, "elsewhere", "Game.dat")));
         GameObject.Destroy(_f.Client.GameObject);
         _f.Host.World.FlushDestroyed();

@@ -84,6 +84,7 @@ public class CloudSaveTests
         game.ToLobby();
         game.Client.GameData.Coin = 4242;
         game.Client.SaveGameData();
+        Client.FlushSaves();
         var gameDat = File.ReadAllBytes(GameDataFile.PathIn(game.DataDir));
         var slot = game.Client.LocalService!.SlotPath(Client.CloudSaveName)!;
         Directory.CreateDirectory(Path.GetDirectoryName(slot)!);
@@ -93,6 +94,7 @@ public class CloudSaveTests
         Answer(game, yes: true);
         Assert.Equal("Failed Load", BoxText(game));
         Assert.Equal(4242, (int)game.Client.GameData.Coin);
+        Client.FlushSaves();
         Assert.Equal(gameDat, File.ReadAllBytes(GameDataFile.PathIn(game.DataDir)));
         Assert.Equal(GameState.Lobby, game.Client.State);
     }

@@ -1,0 +1,123 @@
+namespace Holdout.Game.Flow;
+
+/// <summary>
+/// Writes files on one background thread so a save costs the frame only its snapshot. Writes of
+/// one file happen in order; a burst of saves of the same file while one is being written is
+/// coalesced into one write of the newest. <see cref="Flush"/> waits until everything asked for so
+/// far is on disk (exit, scene change, pause, a read of the same file).
+/// </summary>
+public static class SaveWriter
+{
+    /// <summary>A write to do: produces and writes the bytes; throws on failure.</summary>
+    public delegate void Job();
+
+    private sealed class Slot
+    {
+        public Job? Pending;
+        public SaveHealth? Health;
+        public long Asked;
+        public long Done;
+    }
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Slot> Slots = new(StringComparer.Ordinal);
+    private static readonly Queue<string> Ready = new();
+    private static Thread? _worker;
+    private static int _writing;
+
+    /// <summary>When off, <see cref="Enqueue"/> writes on the calling thread before it returns.</summary>
+    public static bool Background { get; set; } = true;
+
+    /// <summary>Queues the newest write of <paramref name="path"/>, replacing one that has not started.</summary>
+    public static void Enqueue(string path, Job job, SaveHealth health)
+    {
+        path = Path.GetFullPath(path);
+        if (!Background)
+        {
+            Run(job, health);
+            return;
+        }
+        lock (Gate)
+        {
+            if (!Slots.TryGetValue(path, out var slot)) Slots[path] = slot = new Slot();
+            bool queued = slot.Pending != null;
+            slot.Pending = job;
+            slot.Health = health;
+            slot.Asked++;
+            if (!queued) Ready.Enqueue(path);
+            if (_worker == null)
+            {
+                _worker = new Thread(Work) { IsBackground = true, Name = "Save writer", Priority = ThreadPriority.BelowNormal };
+                _worker.Start();
+            }
+            Monitor.PulseAll(Gate);
+        }
+    }
+
+    /// <summary>Waits until every write asked for (of one file, or of all) has finished.</summary>
+    public static void Flush(string? path = null)
+    {
+        if (path != null) path = Path.GetFullPath(path);
+        lock (Gate)
+        {
+            while (true)
+            {
+                bool busy = path == null
+                    ? Ready.Count > 0 || _writing > 0
+                    : Slots.TryGetValue(path, out var slot) && slot.Done < slot.Asked;
+                if (!busy) return;
+                Monitor.Wait(Gate);
+            }
+        }
+    }
+
+    /// <summary>True while a write is queued or running.</summary>
+    public static bool Busy
+    {
+        get { lock (Gate) return Ready.Count > 0 || _writing > 0; }
+    }
+
+    private static void Work()
+    {
+        while (true)
+        {
+            string path;
+            Job job;
+            Slot slot;
+            long asked;
+            lock (Gate)
+            {
+                while (Ready.Count == 0) Monitor.Wait(Gate);
+                path = Ready.Dequeue();
+                slot = Slots[path];
+                job = slot.Pending!;
+                slot.Pending = null;
+                asked = slot.Asked;
+                _writing++;
+            }
+            try { Run(job, slot.Health!); }
+            finally
+            {
+                lock (Gate)
+                {
+                    _writing--;
+                    slot.Done = Math.Max(slot.Done, asked);
+                    Monitor.PulseAll(Gate);
+                }
+            }
+        }
+    }
+
+    private static void Run(Job job, SaveHealth health)
+    {
+        try
+        {
+            job();
+            health.Succeeded();
+        }
+        catch (Exception e)
+        {
+            health.Failed(DataFile.Reason(e));
+        }
+    }
+}
