@@ -132,8 +132,19 @@ public partial class GamePlay : Component, IStageView
         ? "Bonus Stage"
         : string.Format("Stage {0}-{1}", ChapterNum, StageIndex + 1);
 
-    public string GetZombieCountText() =>
-        IsBossStage ? "" : string.Format("{0}/{1}", ZombieCount, StageData?.Count ?? 0);
+    /// <summary>
+    /// Zombies of the current wave still to beat, out of the wave's count; before the first wave the
+    /// whole wave is still to come. Boss stages have no fixed count: they show how many stand.
+    /// </summary>
+    public string GetZombieCountText()
+    {
+        if (IsBossStage) return GetZombieCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int count = StageData?.Count ?? 0;
+        return string.Format("{0}/{1}", WaveStarted ? ZombieCount : count, count);
+    }
+
+    /// <summary>Set when the first wave begins.</summary>
+    [NonSerializedField] public bool WaveStarted;
 
     public int GetBossHP()
     {
@@ -226,6 +237,7 @@ public partial class GamePlay : Component, IStageView
             GameEvent.Raise((GameEvent.Event)(3001 + w));
             yield return new WaitForSeconds(1f);
             ZombieCount = StageData.Count;
+            WaveStarted = true;
             for (int i = 0; i < StageData.Count; i++)
             {
                 SpawnZombie();

@@ -80,6 +80,13 @@ public sealed class WorldMapTests : IDisposable
         map.OnChapterLeft();
         Assert.True(Shown(ui, "Stage/ChapterReward/Take"));
         Assert.True(Shown(ui, "Stage/ChapterReward/Reward/Unlock"));
+        Assert.Equal("Unlocked", TextAt(ui, "Stage/ChapterReward/Reward/Unlock/Label"));
+        _fx.Data.ChapterRewards.Clear();
+        map.UpdateUI(false);
+        _fx.Step();
+        // Not earned yet: named as the reward, not as done.
+        Assert.False(Shown(ui, "Stage/ChapterReward/Take"));
+        Assert.Equal("Unlock", TextAt(ui, "Stage/ChapterReward/Reward/Unlock/Label"));
         Assert.False(Shown(ui, "Stage/ChapterReward/Reward/Coin"));
         var bosses = Holdout.Game.Tables.Tables.Instance.TableStage.Values.Where(r => r.ID <= 15 && r.Boss != 0).Select(r => r.ID - 1).ToHashSet();
         Assert.NotEmpty(bosses);
