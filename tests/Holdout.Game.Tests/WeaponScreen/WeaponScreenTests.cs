@@ -260,11 +260,13 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.True(_f.Active("Page/Upgrade"));
         Assert.False(_f.Active("Page/Weapon"));
         Assert.Equal("Free", _f.Text("Page/Upgrade/Info/HP/Buy/Box/Value"));
+        Assert.Equal("Free", _f.Text("Page/Upgrade/Info/HP/UpgradeHPBuyValue"));
         Press("Page/Upgrade/Info/HP/Buy");
         Assert.Equal(1, (int)_f.Data.UpgradeHP);
         Assert.Equal(TutorialStep.End, Singleton<GameTutorial>.Instance.CurStep);
         Assert.Equal("110", _f.Text("Page/Upgrade/Info/HP/UpgradeHPEffect"));
         Assert.Equal("1000", _f.Text("Page/Upgrade/Info/HP/Buy/Box/Value"));
+        Assert.Equal("1000", _f.Text("Page/Upgrade/Info/HP/UpgradeHPBuyValue"));
     }
 
     [Theory]
