@@ -121,16 +121,22 @@ public partial class GamePlay : Component, IStageView
     public int StageNum => StageIndex + 1;
     public bool IsBossStage => StageData != null && StageData.Boss != 0;
 
-    public string GetStageStartText() => StageMode switch
+    public string GetStageStartText() => StageStartText(StageMode, ChapterNum, StageIndex);
+
+    public string GetStageText() => StageText(StageMode, ChapterNum, StageIndex);
+
+    /// <summary>The stage's name as the start banner shows it, in the player's language.</summary>
+    public static string StageStartText(StageMode mode, int chapterNum, int stageIndex) => mode switch
     {
-        StageMode.Bonus => "Bonus Stage",
-        StageMode.Trial => "Trial Stage",
-        _ => string.Format("Stage {0}-{1}", ChapterNum, StageIndex + 1),
+        StageMode.Bonus => GameUtil.GetString(2017, "Bonus Stage"),
+        StageMode.Trial => GameUtil.GetString(2018, "Trial Stage"),
+        _ => string.Format(GameUtil.GetString(2016, "Stage {0}-{1}"), chapterNum, stageIndex + 1),
     };
 
-    public string GetStageText() => StageMode == StageMode.Bonus
-        ? "Bonus Stage"
-        : string.Format("Stage {0}-{1}", ChapterNum, StageIndex + 1);
+    /// <summary>The stage's name as the HUD and the clear screen show it, in the player's language.</summary>
+    public static string StageText(StageMode mode, int chapterNum, int stageIndex) => mode == StageMode.Bonus
+        ? GameUtil.GetString(2017, "Bonus Stage")
+        : string.Format(GameUtil.GetString(2016, "Stage {0}-{1}"), chapterNum, stageIndex + 1);
 
     /// <summary>
     /// Zombies of the current wave still to beat, out of the wave's count; before the first wave the
