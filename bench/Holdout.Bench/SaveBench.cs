@@ -29,8 +29,33 @@ public sealed class SaveBench : IBenchmark
             report.Line($"record: {client.GameData.Weapons.Count} weapons, {client.GameData.StageResults.Count} stage results, " +
                         $"{client.GameData.RewardConditions.Count} counters; JSON {json.Length} chars");
             report.Measure("ToJson (serialise only)", 2000, () => GameDataFile.ToJson(client.GameData));
-            report.Measure("SaveGameData (JSON, DES, temp file, flush, rename)", 300, () => client.SaveGameData());
+            report.Measure("copy of the record (RecordCopy)", 2000, () => RecordCopy.Of(client.GameData));
+            // Before: the whole save on the calling thread (JSON, DES, temp file, fsync, rename).
+            var sync = report.Measure("whole save on the main thread (GameDataFile.Save)", 300,
+                () => GameDataFile.Save(GameDataFile.PathIn(dir), client.GameData, GameKeys.SaveKey));
+            // After: what SaveGameData costs the frame, one save per frame as a stage's ammunition
+            // purchases make them; the writer works alongside and is flushed at the end.
+            var main = report.Measure("SaveGameData on the main thread (copy, queue)", 2000, () =>
+            {
+                client.GameData.Coin = client.GameData.Coin + 1;
+                client.SaveGameData();
+            });
+            var burst = report.Measure("SaveGameData, 50 in a burst, then flush", 30, () =>
+            {
+                for (int i = 0; i < 50; i++) client.SaveGameData();
+                Client.FlushSaves();
+            });
+            var flushWatch = System.Diagnostics.Stopwatch.StartNew();
+            Client.FlushSaves();
+            report.Line($"final flush {flushWatch.Elapsed.TotalMilliseconds:F3} ms");
+            var onDisk = GameDataFile.Load(GameDataFile.PathIn(dir), GameKeys.SaveKey);
+            if (onDisk == null || onDisk.Coin.Value != client.GameData.Coin.Value) throw new InvalidOperationException("the newest record did not reach Game.dat");
             report.Measure("LoadGameData (read, decipher, parse)", 300, () => client.LoadGameData());
+            report.Metric("save_main_thread_p50", main.P50, "ms");
+            report.Metric("save_main_thread_p99", main.P99, "ms");
+            report.Metric("save_sync_p50", sync.P50, "ms");
+            report.Metric("save_sync_p99", sync.P99, "ms");
+            report.Metric("save_burst50_flush_p50", burst.P50, "ms");
             report.Line($"Game.dat {new FileInfo(GameDataFile.PathIn(dir)).Length} bytes");
         }
         finally

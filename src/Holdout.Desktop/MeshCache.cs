@@ -7,7 +7,7 @@ namespace Holdout.Desktop;
 /// <summary>GPU copies of engine meshes, uploaded on first draw and again when a mesh changes.</summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (RlMesh mesh, int revision)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (RlMesh mesh, int revision, int vertexRevision)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> _rejected = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _uploaded.Count;
@@ -18,6 +18,12 @@ public sealed unsafe class MeshCache : IDisposable
         if (_uploaded.TryGetValue(mesh, out var e) && e.revision == mesh.Revision)
         {
             uploaded = e.mesh;
+            if (e.vertexRevision != mesh.VertexRevision)
+            {
+                // A new pose of a skinned mesh: refill positions and normals in place.
+                Refill(mesh, uploaded);
+                _uploaded[mesh] = (uploaded, mesh.Revision, mesh.VertexRevision);
+            }
             return true;
         }
         if (e.mesh.VaoId != 0) { Raylib.UnloadMesh(e.mesh); _uploaded.Remove(mesh); }
@@ -31,8 +37,16 @@ public sealed unsafe class MeshCache : IDisposable
         }
         mesh.Validate();
         uploaded = Upload(mesh);
-        _uploaded[mesh] = (uploaded, mesh.Revision);
+        _uploaded[mesh] = (uploaded, mesh.Revision, mesh.VertexRevision);
         return true;
+    }
+
+    private static void Refill(EngineMesh m, RlMesh r)
+    {
+        int vc = Math.Min(m.Vertices.Length, r.VertexCount);
+        // Straight from the engine arrays (three packed floats each); raylib's CPU copy keeps the modelled pose.
+        fixed (System.Numerics.Vector3* p = m.Vertices) Raylib.UpdateMeshBuffer(r, 0, p, vc * 3 * sizeof(float), 0);
+        fixed (System.Numerics.Vector3* n = m.Normals) Raylib.UpdateMeshBuffer(r, 2, n, vc * 3 * sizeof(float), 0);
     }
 
     private static RlMesh Upload(EngineMesh m)
@@ -77,7 +91,7 @@ public sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (m, _) in _uploaded.Values) Raylib.UnloadMesh(m);
+        foreach (var (m, _, _) in _uploaded.Values) Raylib.UnloadMesh(m);
         _uploaded.Clear();
     }
 }

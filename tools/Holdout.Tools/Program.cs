@@ -7,6 +7,7 @@ IToolCommand[] commands =
     new TableCipherCommand(encrypt: true),
     new TableCipherCommand(encrypt: false),
     new ValidateAssetsCommand(),
+    new SaveChurnCommand(),
 };
 
 var command = args.Length == 0 ? null : commands.FirstOrDefault(c => c.Name == args[0]);

@@ -1,14 +1,89 @@
 """Animation clips and animator controllers: the zombie and crawler rigs, the guns, the bosses."""
 
+import math
+import os
+import sys
+
 from common import write, r
 
-HIP = 0.92  # local hip height every biped rig shares, so one set of clips fits all sizes
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "models"))
+from rig import HIP, THIGH, SHIN, ANKLE, leg_ik  # noqa: E402  (the shared biped skeleton)
+
+KNEE_REST = 6     # a zombie never quite straightens its knees
+ELBOW_REST = -14  # nor its elbows
+
+
+def joints(paths, knee=KNEE_REST, elbow=ELBOW_REST):
+    """Fills in the joints a clip leaves out (elbows, knees, feet), so they never snap straight."""
+    for side in "LR":
+        paths.setdefault(f"Body/Arm{side}/Elbow{side}", {"rotation": [[0, elbow, 0, 0]]})
+        paths.setdefault(f"Leg{side}/Knee{side}", {"rotation": [[0, knee, 0, 0]]})
+        paths.setdefault(f"Leg{side}/Knee{side}/Foot{side}", {"rotation": [[0, -knee, 0, 0]]})
+    return paths
+
+
+def gait(length, duty, lift, stance_h, flight=0.0, samples=32, limp=None, step_l=1.0):
+    """Leg keys of a cycle in which a foot on the ground stays put while the body covers `length`
+    (the clip plays at the walking speed, so one cycle always covers its own length).
+
+    duty: share of the cycle a foot is down; lift: foot height in the swing; stance_h: hip height
+    with the leg under the body. The hip never rises above what the planted legs can reach."""
+    reach = (THIGH + SHIN) * 0.985
+    keys = {p: {"rotation": []} for p in ("LegL", "LegL/KneeL", "LegL/KneeL/FootL", "LegR", "LegR/KneeR", "LegR/KneeR/FootR")}
+    hips = []
+    limits = []
+    feet = []
+    for k in range(samples + 1):
+        ph = k / samples
+        fs = []
+        for side, off in (("L", 0.0), ("R", 0.5)):
+            q = (ph + off) % 1.0
+            span = length * duty * (step_l if side == "L" or limp is None else limp)
+            if q < duty:
+                s = q / duty
+                z = span / 2 - span * s
+                y = ANKLE
+                pitch = 0 if s < 0.7 else (s - 0.7) / 0.3 * 25  # heel comes up before the push-off
+                down = True
+            else:
+                s = (q - duty) / (1 - duty)
+                e = s * s * (3 - 2 * s)
+                z = -span / 2 + span * e
+                y = ANKLE + lift * (1.0 if side == "L" or limp is None else 0.25) * math.sin(math.pi * s)
+                pitch = 25 * (1 - s) ** 2 - 18 * math.sin(math.pi * s) * s
+                down = False
+            fs.append((side, z, y, pitch, down))
+        h = stance_h + (flight if not any(f[4] for f in fs) else 0.0)
+        lim = 9.0
+        for side, z, y, pitch, down in fs:
+            if down:
+                lim = min(lim, y + math.sqrt(max(reach * reach - z * z, 0.01)))
+        hips.append(min(h, lim))
+        limits.append(lim)
+        feet.append(fs)
+    # smooth the hip a little so the bob reads as weight rather than a kink
+    sm = [min(limits[i], (hips[i - 1 if i > 0 else -2] + 2 * hips[i] + hips[(i + 1) if i < samples else 1]) / 4) for i in range(samples + 1)]
+    sm[-1] = sm[0]
+    for k in range(samples + 1):
+        t = length * k / samples
+        for side, z, y, pitch, down in feet[k]:
+            hip_y = sm[k]
+            th, kn, ft = leg_ik((0.0, hip_y), (z, y), pitch)
+            keys[f"Leg{side}"]["rotation"].append([t, th, 0, 0])
+            keys[f"Leg{side}/Knee{side}"]["rotation"].append([t, kn, 0, 0])
+            keys[f"Leg{side}/Knee{side}/Foot{side}"]["rotation"].append([t, ft, 0, 0])
+    hip = [[length * k / samples, sm[k]] for k in range(samples + 1)]
+    for side in "LR":
+        keys[f"Leg{side}"]["position.y"] = hip
+    return keys, hip
 
 
 def clip(path, length, paths, loop=False, header=None, interpolation=None):
     data = {"length": r(length), "loop": loop}
     if interpolation:
         data["interpolation"] = interpolation
+    if any(p == "Body" or p.startswith("Body/") or p.startswith("Leg") for p in paths):
+        paths = joints(dict(paths))
     data["paths"] = {p: {k: [r(list(key)) for key in keys] for k, keys in curves.items()} for p, curves in paths.items()}
     write(path + ".anim.yaml", data, header)
 
@@ -34,40 +109,79 @@ def zombie_clips():
         "LegR": {"rotation": [[0, 0, 0, 0]]},
     }, loop=True, header="Zombie standing: a slow sway with the arms reaching forward.")
 
-    def walk(name, length, leg_l, leg_r, lean, sway, arm, head_z, header):
+    def walk(name, length, lean, sway, arm, head_z, header, duty=0.62, lift=0.1, stance_h=0.89, limp=None, swing=10):
+        legs, hip = gait(length, duty, lift, stance_h, limp=limp)
         h = length / 2
-        q = length / 4
-        clip(base + name, length, {
-            "Body": {
-                "rotation": [[0, lean, 0, sway], [h, lean, 0, -sway], [length, lean, 0, sway]],
-                "position.y": [[0, HIP], [q, HIP - 0.04], [h, HIP], [h + q, HIP - 0.04], [length, HIP]],
-            },
+        paths = {
+            "Body": {"rotation": [[0, lean, -3, sway], [h, lean, 3, -sway], [length, lean, -3, sway]], "position.y": hip},
             "Body/Head": {"rotation": [[0, 6, 0, head_z], [h, 10, 0, head_z * 0.4], [length, 6, 0, head_z]]},
-            "Body/ArmL": {"rotation": [[0, arm - 8, 0, -5], [h, arm + 8, 0, -5], [length, arm - 8, 0, -5]]},
-            "Body/ArmR": {"rotation": [[0, arm + 8, 0, 5], [h, arm - 8, 0, 5], [length, arm + 8, 0, 5]]},
-            "LegL": {"rotation": [[0, -leg_l, 0, 0], [h, leg_l, 0, 0], [length, -leg_l, 0, 0]]},
-            "LegR": {"rotation": [[0, leg_r, 0, 0], [h, -leg_r, 0, 0], [length, leg_r, 0, 0]]},
-        }, loop=True, header=header)
+            "Body/ArmL": {"rotation": [[0, arm - swing, 0, -5], [h, arm + swing, 0, -5], [length, arm - swing, 0, -5]]},
+            "Body/ArmR": {"rotation": [[0, arm + swing, 0, 5], [h, arm - swing, 0, 5], [length, arm + swing, 0, 5]]},
+            "Body/ArmL/ElbowL": {"rotation": [[0, -10, 0, 0], [h, -30, 0, 0], [length, -10, 0, 0]]},
+            "Body/ArmR/ElbowR": {"rotation": [[0, -30, 0, 0], [h, -10, 0, 0], [length, -30, 0, 0]]},
+        }
+        paths.update(legs)
+        clip(base + name, length, paths, loop=True, header=header + " Feet stay planted: one cycle covers its own length in metres.")
 
-    walk("Walk1", 1.1, 24, 24, 12, 4, -74, 6, "Shamble: even steps, arms out.")
-    walk("Walk2", 1.0, 28, 28, 20, 7, -60, 18, "Lurch: leaning hard, head hanging to one side.")
-    walk("Walk3", 1.2, 10, 30, 10, 9, -80, -10, "Limp: one stiff leg dragged behind.")
-    walk("Walk4", 0.9, 26, 26, 6, 3, -100, 0, "Reach: arms raised high, short quick steps.")
+    walk("Walk1", 1.1, 12, 4, -74, 6, "Shamble: even steps, arms out.")
+    walk("Walk2", 1.0, 20, 7, -60, 18, "Lurch: leaning hard, head hanging to one side.", lift=0.12)
+    walk("Walk3", 1.2, 10, 9, -80, -10, "Limp: one stiff leg dragged behind.", limp=0.55, duty=0.66)
+    walk("Walk4", 0.9, 6, 3, -100, 0, "Reach: arms raised high, short quick steps.", lift=0.08)
+
+    def run(name, length, lean, arm_pump, header, duty=0.38, lift=0.2):
+        legs, hip = gait(length, duty, lift, 0.84, flight=0.05)
+        h = length / 2
+        paths = {
+            "Body": {"rotation": [[0, lean, -6, 3], [h, lean, 6, -3], [length, lean, -6, 3]], "position.y": hip},
+            "Body/Head": {"rotation": [[0, -lean * 0.6, 0, 4], [h, -lean * 0.6 + 4, 0, -4], [length, -lean * 0.6, 0, 4]]},
+            "Body/ArmL": {"rotation": [[0, arm_pump[0], 0, -10], [h, arm_pump[1], 0, -10], [length, arm_pump[0], 0, -10]]},
+            "Body/ArmR": {"rotation": [[0, arm_pump[1], 0, 10], [h, arm_pump[0], 0, 10], [length, arm_pump[1], 0, 10]]},
+            "Body/ArmL/ElbowL": {"rotation": [[0, -50, 0, 0], [h, -85, 0, 0], [length, -50, 0, 0]]},
+            "Body/ArmR/ElbowR": {"rotation": [[0, -85, 0, 0], [h, -50, 0, 0], [length, -85, 0, 0]]},
+        }
+        paths.update(legs)
+        clip("Animation/Runner/" + name, length, paths, loop=True, header=header + " One cycle covers its own length in metres.")
+
+    run("Run1", 1.9, 24, (-70, 30), "Flat-out run: leaning in, arms pumping.")
+    run("Run2", 1.8, 30, (-95, -20), "Reaching run: arms thrown forward, grabbing.")
+    run("Run3", 2.0, 20, (-60, 20), "Loping run: long strides, head up.", duty=0.36, lift=0.24)
+    run("Run4", 1.7, 34, (-110, -60), "Frenzied run: low and hunched, claws out.", lift=0.16)
 
     clip(base + "Attack", 1.0, {
         "Body": {"rotation": [[0, 10, 0, 0], [0.35, -8, 0, 0], [0.55, 28, 0, 0], [1.0, 10, 0, 0]]},
         "Body/Head": {"rotation": [[0, 8, 0, 0], [0.35, -18, 0, 0], [0.55, 20, 0, 0], [1.0, 8, 0, 0]]},
         "Body/ArmL": {"rotation": [[0, -72, 0, -5], [0.35, -150, 0, -15], [0.55, -25, 0, -5], [1.0, -72, 0, -5]]},
         "Body/ArmR": {"rotation": [[0, -72, 0, 5], [0.35, -150, 0, 15], [0.55, -25, 0, 5], [1.0, -72, 0, 5]]},
-    }, header="Claw attack: both arms up, then down across the target.")
-    clip(base + "Hit", 0.45, {
-        "Body": {"rotation": [[0, 8, 0, 0], [0.1, -20, 0, 4], [0.45, 8, 0, 0]]},
+        "Body/ArmL/ElbowL": {"rotation": [[0, -14, 0, 0], [0.35, -75, 0, 0], [0.5, -5, 0, 0], [1.0, -14, 0, 0]]},
+        "Body/ArmR/ElbowR": {"rotation": [[0, -14, 0, 0], [0.35, -80, 0, 0], [0.52, -5, 0, 0], [1.0, -14, 0, 0]]},
+        "LegL": {"rotation": [[0, -4, 0, 0], [0.35, 4, 0, 0], [0.55, -18, 0, 0], [1.0, -4, 0, 0]]},
+        "LegL/KneeL": {"rotation": [[0, 8, 0, 0], [0.55, 26, 0, 0], [1.0, 8, 0, 0]]},
+        "LegL/KneeL/FootL": {"rotation": [[0, -4, 0, 0], [0.55, -8, 0, 0], [1.0, -4, 0, 0]]},
+        "LegR": {"rotation": [[0, 4, 0, 0], [0.35, 10, 0, 0], [0.55, 14, 0, 0], [1.0, 4, 0, 0]]},
+        "LegR/KneeR": {"rotation": [[0, 8, 0, 0], [0.35, 20, 0, 0], [0.55, 14, 0, 0], [1.0, 8, 0, 0]]},
+        "LegR/KneeR/FootR": {"rotation": [[0, -12, 0, 0], [0.55, -28, 0, 0], [1.0, -12, 0, 0]]},
+    }, header="Claw attack: rears back with both arms cocked (wind-up), then lunges and rakes down across the target.")
+    stagger = {
+        "LegL": {"rotation": [[0, -6, 0, 0], [0.12, 14, 0, -4], [0.45, -2, 0, 0]]},
+        "LegL/KneeL": {"rotation": [[0, 8, 0, 0], [0.12, 30, 0, 0], [0.45, 8, 0, 0]]},
+        "LegL/KneeL/FootL": {"rotation": [[0, -2, 0, 0], [0.12, -44, 0, 0], [0.45, -6, 0, 0]]},
+        "LegR": {"rotation": [[0, 4, 0, 0], [0.12, -10, 0, 3], [0.45, 2, 0, 0]]},
+        "LegR/KneeR": {"rotation": [[0, 8, 0, 0], [0.12, 22, 0, 0], [0.45, 8, 0, 0]]},
+        "LegR/KneeR/FootR": {"rotation": [[0, -12, 0, 0], [0.12, -12, 0, 0], [0.45, -10, 0, 0]]},
+        "Body/ArmL/ElbowL": {"rotation": [[0, -14, 0, 0], [0.12, -40, 0, 0], [0.45, -14, 0, 0]]},
+        "Body/ArmR/ElbowR": {"rotation": [[0, -14, 0, 0], [0.12, -5, 0, 0], [0.45, -14, 0, 0]]},
+    }
+    clip(base + "Hit", 0.45, dict(stagger, **{
+        "Body": {"rotation": [[0, 8, 0, 0], [0.1, -20, 0, 4], [0.45, 8, 0, 0]], "position.y": [[0, HIP - 0.02], [0.12, HIP - 0.07], [0.45, HIP - 0.02]]},
         "Body/Head": {"rotation": [[0, 8, 0, 0], [0.1, -30, 0, 0], [0.45, 8, 0, 0]]},
-    }, header="Hit from the front: snapped back.")
-    clip(base + "Hit2", 0.45, {
-        "Body": {"rotation": [[0, 8, 0, 0], [0.12, 4, 28, -10], [0.45, 8, 0, 0]]},
+        "Body/ArmL": {"rotation": [[0, -72, 0, -5], [0.1, -30, 0, -25], [0.45, -72, 0, -5]]},
+        "Body/ArmR": {"rotation": [[0, -72, 0, 5], [0.1, -40, 0, 30], [0.45, -72, 0, 5]]},
+    }), header="Hit from the front: snapped back, staggering a half step with the knees giving.")
+    clip(base + "Hit2", 0.45, dict(stagger, **{
+        "Body": {"rotation": [[0, 8, 0, 0], [0.12, 4, 28, -10], [0.45, 8, 0, 0]], "position.y": [[0, HIP - 0.02], [0.12, HIP - 0.06], [0.45, HIP - 0.02]]},
         "Body/Head": {"rotation": [[0, 8, 0, 0], [0.12, 0, -20, 18], [0.45, 8, 0, 0]]},
-    }, header="Hit on the shoulder: twisted round.")
+        "Body/ArmR": {"rotation": [[0, -72, 0, 5], [0.12, -20, 0, 45], [0.45, -72, 0, 5]]},
+    }), header="Hit on the shoulder: twisted round, stumbling.")
     clip(base + "Burst", 1.1, {
         "Body": {"rotation": [[0, 8, 0, 0], [0.25, -22, 0, 0], [0.4, -22, 0, 3], [0.55, -22, 0, -3], [0.7, -22, 0, 3], [1.1, 14, 0, 0]]},
         "Body/Head": {"rotation": [[0, 8, 0, 0], [0.25, -35, 0, 0], [0.8, -35, 0, 0], [1.1, 8, 0, 0]]},
@@ -80,6 +194,10 @@ def zombie_clips():
         "LegR": {"rotation": [[0, -60, 0, 0], [0.6, -30, 0, 0], [1.0, 0, 0, 0]], "position.y": [[0, 0.45], [0.6, 0.7], [1.0, HIP]]},
         "Body/ArmL": {"rotation": [[0, -10, 0, -10], [1.0, -72, 0, -5]]},
         "Body/ArmR": {"rotation": [[0, -10, 0, 10], [1.0, -72, 0, 5]]},
+        "LegL/KneeL": {"rotation": [[0, 130, 0, 0], [0.6, 80, 0, 0], [1.0, 6, 0, 0]]},
+        "LegR/KneeR": {"rotation": [[0, 120, 0, 0], [0.6, 70, 0, 0], [1.0, 6, 0, 0]]},
+        "LegL/KneeL/FootL": {"rotation": [[0, -60, 0, 0], [0.6, -40, 0, 0], [1.0, -6, 0, 0]]},
+        "LegR/KneeR/FootR": {"rotation": [[0, -60, 0, 0], [0.6, -40, 0, 0], [1.0, -6, 0, 0]]},
     }, header="Rising out of a crouch.")
     clip(base + "Fall", 1.4, {
         "Body": {"rotation": [[0, 85, 0, 0], [0.7, 45, 0, 0], [1.4, 8, 0, 0]], "position.y": [[0, 0.25], [0.7, 0.55], [1.4, HIP]]},
@@ -87,7 +205,11 @@ def zombie_clips():
         "LegR": {"rotation": [[0, 85, 0, 0], [0.7, -40, 0, 0], [1.4, 0, 0, 0]], "position.y": [[0, 0.25], [0.7, 0.55], [1.4, HIP]]},
         "Body/ArmL": {"rotation": [[0, -170, 0, 0], [0.7, -20, 0, -20], [1.4, -72, 0, -5]]},
         "Body/ArmR": {"rotation": [[0, -170, 0, 0], [0.7, -20, 0, 20], [1.4, -72, 0, 5]]},
-    }, header="Getting up from lying face down.")
+        "Body/ArmL/ElbowL": {"rotation": [[0, -10, 0, 0], [0.5, -80, 0, 0], [1.4, -14, 0, 0]]},
+        "Body/ArmR/ElbowR": {"rotation": [[0, -10, 0, 0], [0.5, -80, 0, 0], [1.4, -14, 0, 0]]},
+        "LegL/KneeL": {"rotation": [[0, 10, 0, 0], [0.7, 110, 0, 0], [1.4, 6, 0, 0]]},
+        "LegR/KneeR": {"rotation": [[0, 10, 0, 0], [0.7, 90, 0, 0], [1.4, 6, 0, 0]]},
+    }, header="Getting up from lying face down: pushes up on its arms, a knee under it, stands.")
 
     def die(name, length, body_x, head_x, leg_x, header):
         clip(base + name, length, {
@@ -98,10 +220,14 @@ def zombie_clips():
             "LegR": {"rotation": [[0, 0, 0, 0], [length, leg_x + 8, 0, 6]], "position.y": [[0, HIP], [length * 0.6, 0.5], [length, 0.2]]},
             "Body/ArmL": {"rotation": [[0, -72, 0, -5], [length, -160, 0, -40]]},
             "Body/ArmR": {"rotation": [[0, -72, 0, 5], [length, -150, 0, 45]]},
+            "Body/ArmL/ElbowL": {"rotation": [[0, -14, 0, 0], [length * 0.5, -50, 0, 0], [length, -20, 0, 0]]},
+            "Body/ArmR/ElbowR": {"rotation": [[0, -14, 0, 0], [length * 0.5, -60, 0, 0], [length, -35, 0, 0]]},
+            "LegL/KneeL": {"rotation": [[0, 6, 0, 0], [length * 0.4, 70, 0, 0], [length, 20, 0, 0]]},
+            "LegR/KneeR": {"rotation": [[0, 6, 0, 0], [length * 0.4, 55, 0, 0], [length, 35, 0, 0]]},
         }, header=header)
 
-    die("Die", 1.2, -88, -10, -85, "Death: falls over backwards.")
-    die("DieHead", 0.8, -92, -45, -88, "Headshot death: the head snaps back and the body drops at once.")
+    die("Die", 1.2, -88, -10, -85, "Body death: the knees go, then it topples over backwards.")
+    die("DieHead", 0.8, -92, -45, -88, "Headshot death: the head snaps back and the body drops at once, limp.")
     clip(base + "DieLeg", 1.3, {
         "Body": {"rotation": [[0, 8, 0, 0], [0.5, 30, 0, -10], [1.3, 86, 0, -4]],
                  "position.y": [[0, HIP], [0.5, 0.7], [1.3, 0.2]]},
@@ -130,6 +256,9 @@ def crawler_clips():
         "Body/Head": {"rotation": [[0, -60, 0, 0], [0.5, -56, 0, 0], [1.0, -60, 0, 0]]},
         "Body/ArmL": {"rotation": [[0, -60, 0, -20], [0.5, 10, 0, -20], [1.0, -60, 0, -20]]},
         "Body/ArmR": {"rotation": [[0, 10, 0, 20], [0.5, -60, 0, 20], [1.0, 10, 0, 20]]},
+        "Body/ArmL/ElbowL": {"rotation": [[0, -10, 0, 0], [0.25, -40, 0, 0], [0.5, -90, 0, 0], [1.0, -10, 0, 0]]},
+        "Body/ArmR/ElbowR": {"rotation": [[0, -90, 0, 0], [0.5, -10, 0, 0], [0.75, -40, 0, 0], [1.0, -90, 0, 0]]},
+        "LegL/KneeL": {"rotation": [[0, 10, 0, 0], [0.5, 40, 0, 0], [1.0, 10, 0, 0]]},
         "LegL": {"rotation": [[0, 70, 0, -8], [0.5, 90, 0, -8], [1.0, 70, 0, -8]], "position.y": [[0, low]]},
         "LegR": {"rotation": [[0, 90, 0, 8], [0.5, 70, 0, 8], [1.0, 90, 0, 8]], "position.y": [[0, low]]},
     }, loop=True, header="Pulling itself along on its arms.")
@@ -229,6 +358,13 @@ def write_controllers():
     z["states"] = biped_states("Animation/Zombie/", ["walk1", "walk2", "walk3", "walk4"])
     write("Animation/Zombie.controller.yaml", z,
           "Zombie body: idle, four walk styles chosen by movetype (sped up by movespeed), actions and deaths.")
+    rn = dict(z)
+    rn["states"] = biped_states("Animation/Zombie/", ["walk1", "walk2", "walk3", "walk4"])
+    for st in rn["states"]:
+        if st["name"].startswith("walk"):
+            st["clip"] = "Animation/Runner/Run" + st["name"][-1]
+    write("Animation/Runner.controller.yaml", rn,
+          "Runner body: the zombie states with four run styles in place of the walks.")
     c = dict(z)
     c["states"] = biped_states("Animation/Crawler/", ["crawl", "crawl", "crawl", "crawl"])
     write("Animation/Crawler.controller.yaml", c, "Crawler body: the same states on the crawling rig.")

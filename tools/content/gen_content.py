@@ -17,6 +17,7 @@ import weapons     # noqa: E402
 import actors      # noqa: E402
 import scenes      # noqa: E402
 import demo        # noqa: E402
+import lineup      # noqa: E402
 from common import written, GAME_TYPES  # noqa: E402
 
 
@@ -28,6 +29,7 @@ def main():
     actors.write_all()
     scenes.write_all()
     demo.write_all()
+    lineup.write_all()
     missing = [t for t in ("Actor", "WeaponInfo", "SpawnPoint", "Boss", "ExplosionObject", "Flare", "RemoveAtTime",
                            "GameCameraControl", "StageCamera", "ShakeCamera", "StageLight", "DirectActor",
                            "PlayableActorClip", "ActorAIStateMachine", "SMRandomInt") if t not in GAME_TYPES]

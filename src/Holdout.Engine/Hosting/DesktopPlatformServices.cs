@@ -69,18 +69,36 @@ public sealed class DesktopPlatformServices : IPlatformServices
         }
     }
 
+    /// <summary>The most bytes a GET of a text takes; a longer reply is refused unread past this.</summary>
+    public const int MaxTextBytes = 64 * 1024;
+
     public async Task<string?> HttpGetTextAsync(string url, TimeSpan timeout)
     {
         try
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var resp = await Http.GetAsync(url, cts.Token).ConfigureAwait(false);
+            using var resp = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!resp.IsSuccessStatusCode) return null;
-            return await resp.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            if (resp.Content.Headers.ContentLength is > MaxTextBytes)
+            {
+                EngineLog.Warning($"GET {url}: the reply of {resp.Content.Headers.ContentLength} bytes is larger than {MaxTextBytes}; ignored");
+                return null;
+            }
+            await using var body = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new byte[MaxTextBytes + 1];
+            int filled = 0, read;
+            while (filled < buffer.Length && (read = await body.ReadAsync(buffer.AsMemory(filled), cts.Token).ConfigureAwait(false)) > 0)
+                filled += read;
+            if (filled > MaxTextBytes)
+            {
+                EngineLog.Warning($"GET {url}: the reply is larger than {MaxTextBytes} bytes; ignored");
+                return null;
+            }
+            return new System.Text.UTF8Encoding(false, false).GetString(buffer, 0, filled).TrimStart('\uFEFF');
         }
         catch (Exception e)
         {
-            EngineLog.Warning($"GET {url} failed: {e.Message}");
+            EngineLog.Warning($"GET {url} failed: {e.Message.ReplaceLineEndings(" ")}");
             return null;
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Holdout.Engine.Rendering;
 
 /// <summary>
@@ -16,6 +15,8 @@ public sealed class Mesh
     public Color[]? Colors;
     public Vector2[]? Uvs;
     public int[] Indices = Array.Empty<int>();
+    /// <summary>Bones and weights when the mesh bends with a skeleton (see <see cref="SkinnedMeshRenderer"/>).</summary>
+    public MeshSkin? Skin;
     /// <summary>Axis-aligned bounds in mesh space (see <see cref="RecalculateBounds"/>).</summary>
     public Vector3 BoundsMin;
     public Vector3 BoundsMax;
@@ -23,6 +24,8 @@ public sealed class Mesh
     /// <summary>Backend-owned upload of this mesh; engine code never reads it.</summary>
     public object? NativeHandle { get; set; }
     public int Revision { get; private set; }
+    /// <summary>Bumped when only positions and normals moved (a skinned pose): backends refill their buffers in place.</summary>
+    public int VertexRevision { get; private set; }
 
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
@@ -78,4 +81,7 @@ public sealed class Mesh
         RecalculateBounds();
         Revision++;
     }
+
+    /// <summary>Positions and normals changed, the triangles and colours did not; bounds are the caller's to set.</summary>
+    public void MarkVerticesChanged() => VertexRevision++;
 }

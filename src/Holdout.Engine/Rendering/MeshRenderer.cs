@@ -14,8 +14,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Kept for authored data; the renderer draws no shadows.</summary>
     public bool CastShadows = true;
 
-    /// <summary>The mesh that is drawn.</summary>
-    public Mesh SharedMesh => Mesh ?? PrimitiveMesh.Get(Primitive);
+    /// <summary>Set by a <see cref="SkinnedMeshRenderer"/> on the same object, which poses <see cref="Mesh"/>.</summary>
+    public SkinnedMeshRenderer? Skinned { get; internal set; }
+
+    /// <summary>The mesh that is drawn (posed for this frame when skinned).</summary>
+    public Mesh SharedMesh => (Skinned != null ? Skinned.Pose() : Mesh) ?? PrimitiveMesh.Get(Primitive);
 
     public override void OnEnable()
     {

@@ -147,7 +147,12 @@ public partial class Actor : Component
         StateHoldHit.Update();
         StateSkip.Update();
         if (HP > 0f && WeaponInfo != null && AutoAttack)
+        {
             DoAttack = HasTarget && Vector3.Distance(Transform.Position, Target!.Transform.Position) <= WeaponInfo.AttackRange;
+            // Within reach it stands and fights: walking on between swings would carry its arms into
+            // the hero's face (and the first-person camera and gun).
+            if (DoAttack && DoMove) StopMove();
+        }
         UpdateAttackStart();
         UpdateGrowl(dt);
     }

@@ -30,7 +30,7 @@ public partial class Client
             counter = new RewardCondition { Condition = condition, Value = 0 };
             GameData.RewardConditions.Add(counter);
         }
-        counter.Value = counter.Value + 1;
+        counter.Value = Saturating.Add(counter.Value, 1);
     }
 
     public int GetAchievementCondition(TableAchievement.Data? ac) => ac == null ? 0 : FindCondition(ac.Condition)?.Value ?? 0;
@@ -135,13 +135,13 @@ public partial class Client
         var d = GameData;
         switch (ac.RewardType)
         {
-            case GameValue.RewardType_Energy: d.Energy = d.Energy + v; GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
-            case GameValue.RewardType_Coin: d.Coin = d.Coin + v; GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
-            case GameValue.RewardType_Gold: d.Gold = d.Gold + v; GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
-            case GameValue.RewardType_Grenade: d.ItemGrenade = d.ItemGrenade + v; GameEvent.Raise(GameEvent.Event.ChangeItem); break;
-            case GameValue.RewardType_Flare: d.ItemFlare = d.ItemFlare + v; GameEvent.Raise(GameEvent.Event.ChangeItem); break;
-            case GameValue.RewardType_QuickReload: d.ItemQuickReload = d.ItemQuickReload + v; GameEvent.Raise(GameEvent.Event.ChangeItem); break;
-            case GameValue.RewardType_Boost: d.ItemBoost = d.ItemBoost + v; GameEvent.Raise(GameEvent.Event.ChangeItem); break;
+            case GameValue.RewardType_Energy: d.Energy = Saturating.Add(d.Energy, v); GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
+            case GameValue.RewardType_Coin: d.Coin = Saturating.Add(d.Coin, v); GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
+            case GameValue.RewardType_Gold: d.Gold = Saturating.Add(d.Gold, v); GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy); break;
+            case GameValue.RewardType_Grenade: d.ItemGrenade = Saturating.Add(d.ItemGrenade, v); GameEvent.Raise(GameEvent.Event.ChangeItem); break;
+            case GameValue.RewardType_Flare: d.ItemFlare = Saturating.Add(d.ItemFlare, v); GameEvent.Raise(GameEvent.Event.ChangeItem); break;
+            case GameValue.RewardType_QuickReload: d.ItemQuickReload = Saturating.Add(d.ItemQuickReload, v); GameEvent.Raise(GameEvent.Event.ChangeItem); break;
+            case GameValue.RewardType_Boost: d.ItemBoost = Saturating.Add(d.ItemBoost, v); GameEvent.Raise(GameEvent.Event.ChangeItem); break;
             case GameValue.RewardType_Weapon: AddWeapon(v); break;
             case GameValue.RewardType_Unlock: UnlockWeapon(v); break;
         }

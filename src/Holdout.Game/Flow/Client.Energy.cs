@@ -38,7 +38,7 @@ public partial class Client
             return false;
         }
         GameData.Gold = GameData.Gold - gold;
-        GameData.Energy = GameData.Energy + energy;
+        GameData.Energy = Saturating.Add(GameData.Energy, energy);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
         return true;
@@ -48,7 +48,7 @@ public partial class Client
     public void RewardEnergyAdWatch()
     {
         StartAdWatchDelay();
-        GameData.Energy = GameData.Energy + GameValue.EnergyADWatchReward;
+        GameData.Energy = Saturating.Add(GameData.Energy, GameValue.EnergyADWatchReward);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
     }
@@ -64,11 +64,11 @@ public partial class Client
         string n = (GameData.ADWatchDaily + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var ac = Tables.TableAchievement.Find(a => a.Type == GameValue.AchieveType_ADWatch && a.Condition == n);
         if (ac == null) return false;
-        if (ac.RewardType == GameValue.RewardType_Coin) GameData.Coin = GameData.Coin + ac.RewardValue;
-        else if (ac.RewardType == GameValue.RewardType_Gold) GameData.Gold = GameData.Gold + ac.RewardValue;
+        if (ac.RewardType == GameValue.RewardType_Coin) GameData.Coin = Saturating.Add(GameData.Coin, ac.RewardValue);
+        else if (ac.RewardType == GameValue.RewardType_Gold) GameData.Gold = Saturating.Add(GameData.Gold, ac.RewardValue);
         AddAchievementCondition(GameValue.Condition_ADWatch5);
         StartAdWatchDelay();
-        GameData.ADWatchDaily = GameData.ADWatchDaily + 1;
+        GameData.ADWatchDaily = Saturating.Add(GameData.ADWatchDaily, 1);
         SaveGameData();
         ShowRewardPopup(ac);
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
@@ -135,7 +135,7 @@ public partial class Client
     {
         int need = GameUtil.GetNeedExpForNextLevel(GameData.Level);
         if (GameData.Exp < need) return false;
-        GameData.Level = GameData.Level + 1;
+        GameData.Level = Saturating.Add(GameData.Level, 1);
         GameData.Exp = GameData.Exp - need;
         AddAchievementCondition(GameValue.Condition_LevelUp);
         SaveGameData();
@@ -146,7 +146,7 @@ public partial class Client
     /// <summary>After the clear screen of a level gain: the level-up gold and its popup.</summary>
     public void RewardLevelUp()
     {
-        GameData.Gold = GameData.Gold + GameValue.LevelupRewardGold;
+        GameData.Gold = Saturating.Add(GameData.Gold, GameValue.LevelupRewardGold);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
         Hooks.ShowLevelupPopup?.Invoke(GameData.Level, GameValue.LevelupRewardGold);
@@ -155,7 +155,7 @@ public partial class Client
     /// <summary>Developer command: add levels and restart from the title.</summary>
     public void UserLevelUp(int cnt)
     {
-        GameData.Level = GameData.Level + cnt;
+        GameData.Level = Saturating.Add(GameData.Level, cnt);
         SaveGameData();
         State = GameState.Title;
         Hooks.StartTitleTask?.Invoke();

@@ -117,12 +117,34 @@ public partial class Client
         ApplyVersionList(text);
     }
 
-    /// <summary>What the version check does with the list it got (null or empty: nothing).</summary>
+    /// <summary>The longest reply taken for a version list (a real one is a few bytes per line).</summary>
+    public const int MaxVersionListChars = 4096;
+    /// <summary>The most lines a version list may have.</summary>
+    public const int MaxVersionListLines = 64;
+
+    /// <summary>"1.0.3": one to four dot-separated numbers of at most six digits each.</summary>
+    public static bool IsVersionText(string text) =>
+        text.Length is > 0 and <= 27 && System.Text.RegularExpressions.Regex.IsMatch(text, @"\A[0-9]{1,6}(\.[0-9]{1,6}){0,3}\z");
+
+    /// <summary>
+    /// What the version check does with the list it got (null or empty: nothing). Only a list of
+    /// versions is believed: a reply that is too long, has too many lines or holds a line that is
+    /// not a version is logged once (its start, control characters escaped) and changes nothing.
+    /// </summary>
     public void ApplyVersionList(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var version = AppVersion;
         var pieces = text.Split('\n', '\r');
+        string? refusal = text.Length > MaxVersionListChars ? $"it is longer than {MaxVersionListChars} characters"
+            : pieces.Length > MaxVersionListLines ? $"it has more than {MaxVersionListLines} lines"
+            : pieces.FirstOrDefault(p => p.Length > 0 && !IsVersionText(p)) is { } odd ? "a line is not a version: " + LogText.Quote(odd)
+            : null;
+        if (refusal != null)
+        {
+            Logger.Error($"CheckVersionProc: the reply is not a version list ({refusal}); reply starts {LogText.Quote(text)}");
+            return;
+        }
+        var version = AppVersion;
         foreach (var piece in pieces)
         {
             bool same = piece == version;
@@ -133,6 +155,8 @@ public partial class Client
         Logger.Log("CheckVersionProc " + newest);
         if (version.Split('.')[0] != newest.Split('.')[0]) UIPatch.ShowOK();
         else UIPatch.ShowYesNo();
+        // Only a version is kept for the reward; an empty first line announces nothing to pay.
+        if (!IsVersionText(newest)) return;
         GameData.PatchReward = newest;
         SaveGameData();
     }

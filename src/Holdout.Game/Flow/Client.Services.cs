@@ -84,22 +84,19 @@ public partial class Client
 
     public void GoogleLogin(Action<bool>? onResult)
     {
-        if (Dev)
-        {
-            onResult?.Invoke(true);
-            return;
-        }
         var service = LocalService;
         if (service == null)
         {
-            Logger.Log("Authenticate False no game service");
-            onResult?.Invoke(false);
+            Logger.Log("Authenticate " + (Dev ? "True (developer switch)" : "False no game service"));
+            onResult?.Invoke(Dev);
             return;
         }
+        // The developer switch passes sign-in whatever it says, but the local player still signs
+        // in, so the cloud buttons and achievements work in a developer run too.
         service.Authenticate((ok, message) =>
         {
             Logger.Log("Authenticate " + (ok ? "True" : "False") + " " + message);
-            onResult?.Invoke(ok);
+            onResult?.Invoke(ok || Dev);
         });
     }
 
@@ -135,19 +132,24 @@ public partial class Client
     public void SaveGameDataGooglePlayGameService()
     {
         var service = LocalService;
-        if (service is not { IsSignedIn: true }) return;
+        if (service is not { IsSignedIn: true })
+        {
+            Logger.Log("Cloud save: not offered, nobody is signed in to the game service");
+            return;
+        }
         UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(514, "Save your progress to the cloud?"), ret =>
         {
             if (ret != UIMessageBox.RetType.Yes) return;
-            if (!service.OpenSlot(CloudSaveName))
+            if (!service.OpenSlot(CloudSaveName, out var problem))
             {
-                UIMessageBox.Show(UIMessageBox.ShowType.OK, "Failed Save");
+                CloudOutcome("Failed Save", "Cloud save failed: " + problem, error: true);
                 return;
             }
             var bytes = Encoding.UTF8.GetBytes(GameDataFile.ToJson(GameData));
             if (service.WriteSlot(CloudSaveName, bytes))
-                UIMessageBox.Show(UIMessageBox.ShowType.OK, GameUtil.GetString(509, "Saved to the cloud."));
+                CloudOutcome(GameUtil.GetString(509, "Saved to the cloud."), $"Cloud save: {bytes.Length} bytes written", error: false);
             else
+                // WriteSlot has said why.
                 UIMessageBox.Show(UIMessageBox.ShowType.OK, "Failed Save");
         });
     }
@@ -156,56 +158,92 @@ public partial class Client
     public void LoadGameDataGooglePlayGameService()
     {
         var service = LocalService;
-        if (service is not { IsSignedIn: true }) return;
+        if (service is not { IsSignedIn: true })
+        {
+            Logger.Log("Cloud load: not offered, nobody is signed in to the game service");
+            return;
+        }
         UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(507, "Load your progress from the cloud?"), ret =>
         {
             if (ret != UIMessageBox.RetType.Yes) return;
-            if (!service.OpenSlot(CloudSaveName))
+            // Every way this ends is one message for the player and one line in the log; the
+            // local record and Game.dat change only when a whole player record arrived.
+            if (!service.OpenSlot(CloudSaveName, out var problem))
             {
-                UIMessageBox.Show(UIMessageBox.ShowType.OK, "Failed Load");
+                CloudOutcome("Failed Load", "Cloud load failed: " + problem, error: true);
                 return;
             }
-            var bytes = service.ReadSlot(CloudSaveName);
+            var bytes = service.ReadSlot(CloudSaveName, out problem);
             if (bytes == null)
             {
-                UIMessageBox.Show(UIMessageBox.ShowType.OK, "Failed Load");
+                CloudOutcome("Failed Load", "Cloud load failed: the saved game cannot be read: " + problem, error: true);
                 return;
             }
-            var text = new UTF8Encoding(false, false).GetString(bytes).TrimStart('\uFEFF');
-            if (string.IsNullOrWhiteSpace(text)) return;
-            var record = ParseCloudRecord(text);
+            string text;
+            try { text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF'); }
+            catch (DecoderFallbackException)
+            {
+                CloudOutcome("Failed Load", "Cloud load failed: the saved game is not UTF-8 text", error: true);
+                return;
+            }
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                CloudOutcome("Failed Load", bytes.Length == 0 ? "Cloud load: there is no saved game in the cloud yet" : "Cloud load failed: the saved game is empty", error: bytes.Length > 0);
+                return;
+            }
+            var record = ParseCloudRecord(text, out problem);
             if (record == null)
             {
-                // The local record and Game.dat stay as they were.
-                UIMessageBox.Show(UIMessageBox.ShowType.OK, "Failed Load");
+                CloudOutcome("Failed Load", "Cloud load failed: the saved game is not a player record: " + problem, error: true);
                 return;
             }
+            Logger.Log($"Cloud load: the player record of level {record.Level.Value} replaces this one");
             GameData = record;
             SaveGameData();
             LoadTitle();
         });
     }
 
-    /// <summary>
-    /// A saved game's text as a player record, or null when it is not one: malformed JSON, wrong
-    /// member types, or an object that names no member of the record at all (an empty or foreign
-    /// file would otherwise replace the player's progress with a new game).
-    /// </summary>
-    public static GameData? ParseCloudRecord(string text)
+    private static void CloudOutcome(string message, string line, bool error)
     {
+        if (error) Logger.Error(line);
+        else Logger.Log(line);
+        UIMessageBox.Show(UIMessageBox.ShowType.OK, message);
+    }
+
+    /// <summary>A saved game's text as a player record, or null when it is not one.</summary>
+    public static GameData? ParseCloudRecord(string text) => ParseCloudRecord(text, out _);
+
+    /// <summary>
+    /// A saved game's text as a player record, or null with the reason when it is not one:
+    /// malformed JSON, wrong member types, or an object without every member our own save writes
+    /// (a partial or foreign record would otherwise replace the player's progress with zeros).
+    /// </summary>
+    public static GameData? ParseCloudRecord(string text, out string? problem)
+    {
+        problem = null;
         try
         {
             using (var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions { MaxDepth = 32 }))
             {
-                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
-                var names = GameDataFile.FieldsOf(typeof(GameData)).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
-                if (!doc.RootElement.EnumerateObject().Any(m => names.Contains(m.Name))) return null;
+                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+                {
+                    problem = "it is not a JSON object";
+                    return null;
+                }
+                var present = doc.RootElement.EnumerateObject().Select(m => m.Name).ToHashSet(StringComparer.Ordinal);
+                var missing = GameDataFile.FieldsOf(typeof(GameData)).Select(f => f.Name).Where(n => !present.Contains(n)).ToList();
+                if (missing.Count > 0)
+                {
+                    problem = $"{missing.Count} of its members are missing ({string.Join(", ", missing.Take(5))}{(missing.Count > 5 ? ", ..." : "")})";
+                    return null;
+                }
             }
             return GameDataRepair.FillMissing(GameDataFile.FromJson<GameData>(text));
         }
         catch (Exception e)
         {
-            Logger.Error("Cloud save is not a player record: " + e.Message);
+            problem = Table.OneLine(e.Message);
             return null;
         }
     }

@@ -58,14 +58,29 @@ public partial class Client
         Hooks.ShowRewardPopup ??= (title, type, rewardType, value) => UIRewardPopup.Show(title, type, rewardType, value);
         Hooks.ShowTodayReward ??= () => UITodayReward.Show();
         Hooks.ShowLevelupPopup ??= (level, gold) => UILevelupPopup.Show(level, gold);
-        Hooks.SetStagePause ??= pause => GameSpeed.Instance.Pause = pause;
+        Hooks.SetStagePause ??= SetPauseAndFlush;
         Hooks.RefreshLobby ??= () =>
         {
             GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
             GameEvent.Raise(GameEvent.Event.ChangeItem);
         };
 
-        UIFramework.SetPause ??= pause => GameSpeed.Instance.Pause = pause;
+        UIFramework.SetPause ??= SetPauseAndFlush;
+        // A scene change is a moment the player may leave at: what was saved reaches the disk.
+        if (GameObject?.World is { } world)
+        {
+            world.Scenes.SceneLoaded -= FlushOnSceneLoaded;
+            world.Scenes.SceneLoaded += FlushOnSceneLoaded;
+        }
+    }
+
+    private static void FlushOnSceneLoaded(string scene) => FlushSaves();
+
+    /// <summary>Pauses or resumes the stage; a pause is a moment the player may leave at, so saves are flushed.</summary>
+    private static void SetPauseAndFlush(bool pause)
+    {
+        GameSpeed.Instance.Pause = pause;
+        if (pause) FlushSaves();
     }
 
     /// <summary>Back to the lobby page, then the page asked for at its tab (0: as it opens) with a weapon selected.</summary>

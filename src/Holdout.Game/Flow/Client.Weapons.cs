@@ -116,7 +116,7 @@ public partial class Client
             return;
         }
         GameData.Coin = GameData.Coin - price;
-        weapon.Ammo = weapon.Ammo + shots;
+        weapon.Ammo = Saturating.Add(weapon.Ammo, shots);
         SaveGameData();
     }
 
@@ -132,7 +132,7 @@ public partial class Client
         }
         LogEvent("a_buy_coin_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameData.Gold = GameData.Gold - pack.Price;
-        GameData.Coin = GameData.Coin + pack.Value;
+        GameData.Coin = Saturating.Add(GameData.Coin, pack.Value);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
         Hooks.ShowRewardPopup?.Invoke("", GameValue.AchieveType_Buy, GameValue.RewardType_Coin, pack.Value);

@@ -76,9 +76,13 @@ public sealed class LocalGameService : IGameService
     }
 
     /// <summary>Opens a saved game for use: false when the service cannot keep it (not signed in, bad name, no folder).</summary>
-    public bool OpenSlot(string name)
+    public bool OpenSlot(string name) => OpenSlot(name, out _);
+
+    /// <summary>As <see cref="OpenSlot(string)"/>, with the reason of a failure and no log line of its own.</summary>
+    public bool OpenSlot(string name, out string? problem)
     {
-        if (!IsSignedIn || SlotPath(name) == null) return false;
+        problem = !IsSignedIn ? "nobody is signed in" : SlotPath(name) == null ? $"'{name}' is not a saved game name" : null;
+        if (problem != null) return false;
         try
         {
             Directory.CreateDirectory(CloudDirectory);
@@ -86,7 +90,7 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game folder: " + e.Message);
+            problem = "the saved game folder cannot be made: " + DataFile.Reason(e);
             return false;
         }
     }
@@ -108,25 +112,43 @@ public sealed class LocalGameService : IGameService
         }
     }
 
-    /// <summary>A saved game's bytes; empty when there is none; null when it cannot be read.</summary>
+    /// <summary>A saved game's bytes; empty when there is none; null when it cannot be read (logged).</summary>
     public byte[]? ReadSlot(string name)
     {
+        var bytes = ReadSlot(name, out var problem);
+        if (bytes == null) Logger.Error($"Saved game '{name}' not read: {problem}");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="ReadSlot(string)"/>, with the reason of a failure and no log line of its own.</summary>
+    public byte[]? ReadSlot(string name, out string? problem)
+    {
+        problem = null;
         var path = SlotPath(name);
-        if (!IsSignedIn || path == null) return null;
+        if (!IsSignedIn || path == null)
+        {
+            problem = !IsSignedIn ? "nobody is signed in" : $"'{name}' is not a saved game name";
+            return null;
+        }
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = $"{path} is a folder";
+                return null;
+            }
             var info = new FileInfo(path);
             if (!info.Exists) return Array.Empty<byte>();
             if (info.Length > MaxSlotBytes)
             {
-                Logger.Error($"Saved game '{name}' is {info.Length} bytes, too large to be a player record");
+                problem = $"it is {info.Length} bytes, too large to be a player record";
                 return null;
             }
             return File.ReadAllBytes(path);
         }
         catch (Exception e)
         {
-            Logger.Error("Saved game not read: " + e.Message);
+            problem = DataFile.Reason(e);
             return null;
         }
     }

@@ -171,7 +171,7 @@ public partial class GamePlay
         if (CurWeapon == null || size <= 0) return;
         if (StageMode == StageMode.Trial)
         {
-            CurWeapon.Ammo = CurWeapon.Ammo + size;
+            CurWeapon.Ammo = Saturating.Add(CurWeapon.Ammo, size);
             GameEvent.Raise(GameEvent.Event.ChangeAmmo);
             return;
         }

@@ -336,11 +336,11 @@ public partial class GamePlay : Component, IStageView
         if (dt == DamageTarget.Head)
         {
             HeadshotCount++;
-            if (data != null) data.GoogleAchievements.Headshot = data.GoogleAchievements.Headshot + 1;
+            if (data != null) data.GoogleAchievements.Headshot = Saturating.Add(data.GoogleAchievements.Headshot, 1);
             GameEvent.Raise(GameEvent.Event.Headshot);
         }
         KillCount++;
-        if (data != null) data.GoogleAchievements.Kill = data.GoogleAchievements.Kill + 1;
+        if (data != null) data.GoogleAchievements.Kill = Saturating.Add(data.GoogleAchievements.Kill, 1);
         GameEvent.Raise(GameEvent.Event.Kill);
         Client?.AddAchievementCondition(GameValue.Condition_Kill100);
         Client?.AddAchievementCondition(GameValue.Condition_Kill200);
@@ -433,9 +433,9 @@ public partial class GamePlay : Component, IStageView
                         if (rank == 3) Client?.AddAchievementCondition(GameValue.Condition_Star3);
                     }
                     coin = GameUtil.GetStageClearReward(StageIndex, cleared);
-                    data.Coin = data.Coin + coin;
+                    data.Coin = Saturating.Add(data.Coin, coin);
                     exp = GameUtil.GetExpStageClear(StageIndex, rank);
-                    data.Exp = data.Exp + exp;
+                    data.Exp = Saturating.Add(data.Exp, exp);
                     data.BonusStageCount = Math.Min(data.BonusStageCount + 1, GameValue.BonusStageCount);
                     if (!cleared) Client?.AddAchievementCondition(GameValue.Condition_NewStage);
                     Client?.LogEvent(string.Format("s_clear_stage_{0:D5}", StageIndex + 1));
@@ -444,13 +444,13 @@ public partial class GamePlay : Component, IStageView
                 }
                 case StageMode.Bonus:
                     coin = KillCount * 180;
-                    data.Coin = data.Coin + coin;
+                    data.Coin = Saturating.Add(data.Coin, coin);
                     Client?.LogEvent("s_clear_bonus_stage");
                     if (weapon.Length > 0) Client?.LogEvent("a_stage_bonus_clear_weapon_" + weapon);
                     break;
                 case StageMode.Trial:
                     coin = GameUtil.GetStageClearRewardTrial(StageIndex);
-                    data.Coin = data.Coin + coin;
+                    data.Coin = Saturating.Add(data.Coin, coin);
                     Client?.LogEvent("s_clear_trial_stage");
                     if (weapon.Length > 0) Client?.LogEvent("a_stage_trial_clear_weapon_" + weapon);
                     break;

@@ -150,6 +150,25 @@ public class ActorTests
         Assert.Equal(0f, Vector3.Distance(z.Transform.Position, new Vector3(0f, 0f, 2f)), 1);
     }
 
+    [Fact]
+    public void A_zombie_on_its_way_to_the_hero_stops_at_its_reach_and_stays_there_while_it_swings()
+    {
+        using var f = new StageFixture();
+        var hero = StandingHero(new Vector3(0f, 0f, 2f));
+        var z = f.Zombie(new Vector3(0f, 0f, 12f), yaw: 180f);
+        z.AutoAttack = true;
+        z.MaxMoveSpeed = 1.5f;
+        f.Host.Step();
+        z.MoveToTarget(new Vector3(0f, 0f, 2.5f)); // the path runs on almost into the hero
+        Assert.True(f.Host.RunUntil(() => z.DoAttack, 2000));
+        float reach = z.WeaponInfo!.AttackRange;
+        f.Host.RunSeconds(4f); // several swings
+        float d = Vector3.Distance(z.Transform.Position, hero.Transform.Position);
+        Assert.False(z.DoMove);
+        Assert.InRange(d, reach - 0.35f, reach + 0.01f); // it slows to a halt just inside its reach
+        Assert.True(hero.HP < 100f, "it never swung");
+    }
+
     [Theory]
     [InlineData(5, 0)]
     [InlineData(0, 5)]

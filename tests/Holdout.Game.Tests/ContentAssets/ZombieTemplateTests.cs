@@ -84,11 +84,9 @@ public class ZombieTemplateTests
             var text = File.ReadAllText(Path.Combine(ContentHost.AssetsDir(), "Actor", model + ".prefab.yaml"));
             Assert.Contains("base: Actor/ZombieBase", text);
             var z = Load("Actor/" + model);
-            var torso = z.Transform.Find("Body/Torso")!.GetComponent<MeshRenderer>()!;
-            var legs = z.Transform.Find("LegL/LegLMesh")!.GetComponent<MeshRenderer>()!;
-            looks.Add($"{torso.Color}/{legs.Color}/{z.Transform.LocalScale.X}");
-            int primitives = z.GetComponentsInChildren<MeshRenderer>(true).Length;
-            Assert.InRange(primitives, 6, 12);
+            var body = z.GetComponent<SkinnedMeshRenderer>()!;
+            var eye = z.Transform.Find("Body/Head/EyeL")!.GetComponent<MeshRenderer>()!;
+            looks.Add($"{body.Mesh!.Name}/{eye.Emission}/{z.Transform.LocalScale.X}");
         }
         Assert.Equal(ZombieModels().Count(), looks.Count);
     }

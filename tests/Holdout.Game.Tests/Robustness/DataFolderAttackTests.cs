@@ -230,3 +230,31 @@ public sealed class DataFolderAttackTests : IDisposable
         Assert.Equal(19, GameDataFile.Load(path, GameKeys.SaveKey)!.Coin.Value);
     }
 }
+
+/// <summary>The notice on the always-shown overlay while the player's progress cannot be saved.</summary>
+public sealed class SaveNoticeTests
+{
+    [Fact]
+    public void The_notice_shows_the_reason_while_saving_fails_and_goes_when_it_works_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, GameDataFile.FileName));
+        using var game = new Spine.SpineGame(dir);
+        game.ToLobby();
+        game.Client.SaveGameData();
+        Client.FlushSaves();
+        game.Host.RunFrames(2);
+
+        var notice = UIPanels.FPS.GetObject(UISaveNotice.NoticePath);
+        Assert.NotNull(notice);
+        Assert.True(notice!.ActiveInHierarchy, "no notice while saving fails");
+        Assert.Equal("Progress is not being saved: a folder stands in place of the file", UIPanels.FPS.GetComponent<Text>(UISaveNotice.TextPath)!.text);
+
+        Directory.Delete(Path.Combine(dir, GameDataFile.FileName));
+        game.Client.SaveGameData();
+        Client.FlushSaves();
+        game.Host.RunFrames(2);
+        Assert.False(notice.ActiveInHierarchy, "the notice stays after saving works again");
+        Assert.NotNull(GameDataFile.Load(GameDataFile.PathIn(dir), GameKeys.SaveKey));
+    }
+}

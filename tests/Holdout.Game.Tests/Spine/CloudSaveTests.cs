@@ -110,4 +110,77 @@ public class CloudSaveTests
         Assert.Null(game.Client.LocalService.ReadSlot(Client.CloudSaveName));
         Assert.Null(game.Client.LocalService.SlotPath("../escape"));
     }
+
+    /// <summary>Slots that hold no player record, and what the log says of each.</summary>
+    public static TheoryData<string, Action<string>, string> SlotsWithoutARecord() => new()
+    {
+        { "no saved game yet", _ => { }, "there is no saved game in the cloud yet" },
+        { "an empty file", slot => File.WriteAllBytes(slot, Array.Empty<byte>()), "there is no saved game in the cloud yet" },
+        { "a byte-order mark only", slot => File.WriteAllBytes(slot, new byte[] { 0xEF, 0xBB, 0xBF }), "the saved game is empty" },
+        { "white space", slot => File.WriteAllText(slot, " \r\n\t "), "the saved game is empty" },
+        { "a folder", slot => Directory.CreateDirectory(slot), "is a folder" },
+        { "an empty object", slot => File.WriteAllText(slot, "{}"), "members are missing" },
+        { "a partial record", slot => File.WriteAllText(slot, "{\"Level\":{\"Value\":50}}"), "members are missing (Exp, Energy, Coin, Gold" },
+        { "a record without one member", slot => File.WriteAllText(slot, CompleteRecordWithout("CrossMarketRewarded")), "1 of its members are missing (CrossMarketRewarded)" },
+        { "not UTF-8", slot => File.WriteAllBytes(slot, new byte[] { 0x7B, 0xC3, 0x28, 0x7D }), "not UTF-8" },
+    };
+
+    private static string CompleteRecordWithout(string member)
+    {
+        var json = GameDataFile.ToJson(new GameData { Level = 50 });
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        var kept = doc.RootElement.EnumerateObject().Where(m => m.Name != member).Select(m => $"\"{m.Name}\":{m.Value.GetRawText()}");
+        return "{" + string.Join(",", kept) + "}";
+    }
+
+    [Theory]
+    [MemberData(nameof(SlotsWithoutARecord))]
+    public void A_slot_without_a_whole_record_says_Failed_Load_logs_one_line_and_changes_nothing(string what, Action<string> makeSlot, string logged)
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Coin = 20000;
+        game.Client.GameData.Energy = 20;
+        game.Client.SaveGameData();
+        Client.FlushSaves();
+        var gameDat = File.ReadAllBytes(GameDataFile.PathIn(game.DataDir));
+        var slot = game.Client.LocalService!.SlotPath(Client.CloudSaveName)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(slot)!);
+        makeSlot(slot);
+        using var log = new Holdout.Game.Tests.Foundation.LogCapture();
+
+        game.Client.LoadGameDataGooglePlayGameService();
+        Answer(game, yes: true);
+
+        Assert.Equal("Failed Load", BoxText(game));
+        var line = Assert.Single(log.Lines, l => l.Text.Contains("Cloud load", StringComparison.Ordinal) || l.Text.Contains("Saved game", StringComparison.Ordinal));
+        Assert.True(line.Text.Contains(logged, StringComparison.Ordinal), $"{what}: {line.Text}");
+        Assert.Equal(20000, (int)game.Client.GameData.Coin);
+        Assert.Equal(20, (int)game.Client.GameData.Energy);
+        Client.FlushSaves();
+        Assert.Equal(gameDat, File.ReadAllBytes(GameDataFile.PathIn(game.DataDir)));
+        Assert.Equal(GameState.Lobby, game.Client.State);
+    }
+
+    [Fact]
+    public void With_the_developer_switch_the_cloud_buttons_still_save_and_load()
+    {
+        using var game = new SpineGame(configure: c => c.Dev = true);
+        game.ToLobby();
+        Assert.True(game.Client.IsSignedIn);
+        game.Client.GameData.Coin = 31337;
+        game.Client.SaveGameDataGooglePlayGameService();
+        Answer(game, yes: true);
+        Assert.Equal(GameUtil.GetString(509, "Saved to the cloud."), BoxText(game));
+        UIPanels.MessageBox.GetComponent<UIMessageBox>()!.OnOK();
+        game.Host.RunFrames(2);
+
+        game.Client.GameData.Coin = 1;
+        using var log = new Holdout.Game.Tests.Foundation.LogCapture();
+        game.Client.LoadGameDataGooglePlayGameService();
+        Answer(game, yes: true);
+        Assert.Equal(31337, (int)game.Client.GameData.Coin);
+        Assert.Single(log.Lines, l => l.Text.Contains("Cloud load: the player record", StringComparison.Ordinal));
+        Assert.Equal(GameState.Title, game.Client.State);
+    }
 }

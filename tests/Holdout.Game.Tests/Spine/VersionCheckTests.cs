@@ -104,4 +104,54 @@ public class VersionCheckTests
         var opened = ((TestPlatformServices)game.Platform).OpenedUrls;
         Assert.Equal(new[] { "market://details?id=com.holdout.nightfall" }, opened);
     }
+
+    /// <summary>Replies no update host should send: each changes nothing and is one log line without raw control characters.</summary>
+    public static TheoryData<string, string> HostileReplies() => new()
+    {
+        { "a long line", new string('9', 200_000) },
+        { "a reply past the download bound", string.Concat(Enumerable.Repeat("1.0.9\n", 20_000)) },
+        { "many lines", string.Concat(Enumerable.Repeat("1.0.9\n", 500)) },
+        { "terminal escapes", "\u001b[31m\u001b[2J1.0.3" },
+        { "a fake error line", "1.0.3\nError: the save file is corrupt, delete it" },
+        { "an HTML page", "<html><body>Not found</body></html>" },
+        { "a version with a tail", "1.0.3 beta" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileReplies))]
+    public void A_reply_that_is_not_a_version_list_changes_nothing_and_is_one_escaped_line(string what, string reply)
+    {
+        using var server = new VersionServer(reply);
+        var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        using var log = new Holdout.Game.Tests.Foundation.LogCapture();
+        using var game = new SpineGame(dir, new DesktopPlatformServices(dir, "1.0.1"), c => c.UpdateHost = server.BaseUrl);
+        Assert.True(game.RunUntilReal(() => game.Client.InIntro, TimeSpan.FromSeconds(20)), "the title sequence stalled");
+
+        Assert.False(UIPanels.Patch.IsShow(), what);
+        Assert.Equal("", game.Client.GameData.PatchReward.Value);
+        var lines = log.Lines.Select(l => l.Text).Where(t => t.Contains("CheckVersionProc", StringComparison.Ordinal) || t.Contains("GET ", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.True(line.Length < 400, line);
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Client.FlushSaves();
+        Assert.True(!File.Exists(GameDataFile.PathIn(dir)) || new FileInfo(GameDataFile.PathIn(dir)).Length < 16_384);
+    }
+
+    [Fact]
+    public void A_saved_update_reward_that_is_not_a_version_is_dropped_on_load()
+    {
+        var record = new GameData { PatchReward = new string('x', 100_000) + "\u001b[0m" };
+        var kept = GameDataRepair.FillMissing(GameDataFile.FromJson<GameData>(GameDataFile.ToJson(record)));
+        Assert.Equal("", kept.PatchReward.Value);
+        var good = GameDataRepair.FillMissing(GameDataFile.FromJson<GameData>(GameDataFile.ToJson(new GameData { PatchReward = "1.2.3" })));
+        Assert.Equal("1.2.3", good.PatchReward.Value);
+    }
+
+    [Theory]
+    [InlineData("a\u001b[31mb\nc", "\"a\\u001b[31mb\\nc\"")]
+    [InlineData("\u2028\u202e\u0085", "\"\\u2028\\u202e\\u0085\"")]
+    [InlineData("plain 1.0", "\"plain 1.0\"")]
+    public void Outside_text_is_quoted_with_its_control_characters_escaped(string text, string logged) =>
+        Assert.Equal(logged, LogText.Quote(text));
 }

@@ -18,7 +18,41 @@ public static class GameDataRepair
         d.Tutorials = Clean(d.Tutorials);
         d.CrossMarketRewarded = Clean(d.CrossMarketRewarded);
         d.GoogleAchievements ??= new GoogleAchievements();
+        RepairValues(d);
         return d;
+    }
+
+    /// <summary>
+    /// A hand-edited or foreign file may hold values no play produces: a negative count or currency
+    /// becomes 0 and a level below 1 becomes 1, so a purchase check or a level table never sees them.
+    /// </summary>
+    public static void RepairValues(GameData d)
+    {
+        if (d.Level < 1) d.Level = 1;
+        // Only a version waits for its update reward; anything else there came from outside.
+        if (d.PatchReward is null || d.PatchReward.Value.Length > 0 && !Client.IsVersionText(d.PatchReward.Value)) d.PatchReward = "";
+        foreach (var f in new Func<GameData, IntEnc?>[]
+                 {
+                     x => x.Exp, x => x.Energy, x => x.Coin, x => x.Gold, x => x.BonusStageCount,
+                     x => x.ItemQuickReload, x => x.ItemGrenade, x => x.ItemBoost, x => x.ItemFlare,
+                     x => x.UpgradeWeapon, x => x.UpgradeGrenade, x => x.UpgradeHP,
+                     x => x.Day7RewardToday, x => x.ADWatchDaily,
+                 })
+            NotNegative(f(d));
+        foreach (var w in d.Weapons)
+        {
+            NotNegative(w.Ammo);
+            NotNegative(w.AmmoLoaded);
+            NotNegative(w.Upgrade);
+        }
+        foreach (var c in d.RewardConditions) NotNegative(c.Value);
+        NotNegative(d.GoogleAchievements.Headshot);
+        NotNegative(d.GoogleAchievements.Kill);
+    }
+
+    private static void NotNegative(IntEnc? holder)
+    {
+        if (holder is not null && holder.Value < 0) holder.Value = 0;
     }
 
     private static List<T> Clean<T>(List<T>? list) where T : class

@@ -60,7 +60,7 @@ public sealed class UILevelupPopup : Component
         client.ShowRewardAds(() =>
         {
             if (AdWatch || IsDestroyed) return;
-            client.GameData.Gold = client.GameData.Gold + AdWatchGold;
+            client.GameData.Gold = Saturating.Add(client.GameData.Gold, AdWatchGold);
             client.SaveGameData();
             AdWatch = true;
             UpdateUI();

@@ -132,7 +132,7 @@ public sealed class UIStageClear : Component
         {
             if (ADWatch || IsDestroyed) return;
             ADWatch = true;
-            client.GameData.Coin = client.GameData.Coin + Coin * 2;
+            client.GameData.Coin = Saturating.Add(client.GameData.Coin, Coin * 2);
             client.SaveGameData();
             UpdateInfo();
         });
