@@ -17,8 +17,14 @@ public static class DesktopHost
     public static RaylibWindow? Window { get; private set; }
     public static RaylibRenderer? Renderer { get; private set; }
 
-    /// <summary>Exit codes: 0 normal end; 1 the window could not open; 2 bad options or script; 3 the game failed.</summary>
-    public static int Run(DesktopOptions options, Action<GameHost> setup)
+    /// <summary>
+    /// Exit codes: 0 normal end; 1 the window could not open; 2 bad options or script; 3 the game failed.
+    /// Where the window is kept between runs, the whole run (setup and shutdown too) happens on
+    /// the window's own thread.
+    /// </summary>
+    public static int Run(DesktopOptions options, Action<GameHost> setup) => RaylibSession.Run(() => RunHere(options, setup));
+
+    private static int RunHere(DesktopOptions options, Action<GameHost> setup)
     {
         var err = options.ErrorOutput ?? Console.Error;
         InputScript? script = null;
@@ -91,6 +97,7 @@ public static class DesktopHost
             }
             catch (Exception e)
             {
+                window.Discard();
                 err.WriteLine($"holdout: start-up failed: {FirstLine(e.Message)}");
                 EngineLog.Error($"Start-up failed: {e}");
                 return 3;
@@ -102,6 +109,7 @@ public static class DesktopHost
         }
         catch (Exception e)
         {
+            window.Discard();
             err.WriteLine($"holdout: the game stopped: {FirstLine(e.Message)}");
             EngineLog.Error($"The game stopped: {e}");
             return 3;

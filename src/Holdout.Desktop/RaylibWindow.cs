@@ -8,40 +8,119 @@ namespace Holdout.Desktop;
 /// The game window: resizable, "Holdout", F11 or Alt+Enter toggles borderless full screen. The 3D
 /// view is drawn into a texture at the render resolution × render scale and stretched over the
 /// window, so a lower quality setting costs fewer pixels while the interface stays sharp.
+/// Raylib has one window per process: a second one cannot be open at once, and where the process
+/// runs the game more than once the window is kept between runs (<see cref="RaylibSession"/>).
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend, IDisposable
 {
-    private static bool _open;
+    private static RaylibWindow? _current;
+    private static bool _native;
     private int _renderWidth, _renderHeight;
     private string? _screenshotPath;
     private bool _vsync;
     private int _targetFps;
     private bool _disposed;
+    private bool _discard;
 
     public const string DefaultTitle = "Holdout";
 
-    /// <summary>Opens the window; throws <see cref="WindowStartException"/> when it cannot.</summary>
+    /// <summary>How many times this process has opened raylib's window (a kept window counts once).</summary>
+    public static int NativeOpenCount { get; private set; }
+
+    /// <summary>
+    /// Opens the window, or with <see cref="RaylibSession.KeepOpen"/> takes over the one a
+    /// previous run left open; throws <see cref="WindowStartException"/> when it cannot.
+    /// </summary>
     public RaylibWindow(int width = 1280, int height = 720, string title = DefaultTitle, bool vsync = true, bool hidden = false)
     {
-        if (_open) throw new WindowStartException("A window is already open in this process.");
+        if (_current != null) throw new WindowStartException("A window is already open in this process.");
         // raylib's GLFW is built for X11 here: without DISPLAY it fails, and the process may die in the next call.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(NativeEnvironment.Get("DISPLAY")))
             throw new WindowStartException("No display to open the window on (DISPLAY is not set); use --headless or start an X server.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
-        // After a failed InitWindow the next raylib call would crash the process, so check first.
-        if (!Raylib.IsWindowReady())
-            throw new WindowStartException("Could not open the window: the display refused it or OpenGL 3.3 is missing.");
-        _open = true;
-        _vsync = vsync;
+        RaylibSession.CheckThread();
+        width = Math.Max(64, width);
+        height = Math.Max(64, height);
+        // A window the player asked to close cannot be told to stay: open a fresh one.
+        if (_native && Raylib.WindowShouldClose()) CloseNative();
+        if (_native) TakeOver(width, height, title, hidden);
+        else OpenNative(width, height, title, vsync, hidden);
+        _current = this;
+        SetVerticalSync(vsync);
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's back key, never a reason to close.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
+
+    private static void OpenNative(int width, int height, string title, bool vsync, bool hidden)
+    {
+        // raylib does not stop when its platform layer fails: it goes on into its GL set-up and
+        // crashes the process. So first make sure the display answers, and keep that connection
+        // until raylib has its own (a server that resets when its last client leaves would
+        // otherwise be resetting just as raylib connects).
+        var probe = DisplayProbe.Connect();
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            if (hidden) flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            probe.Dispose();
+        }
+        if (!Raylib.IsWindowReady())
+            throw new WindowStartException("Could not open the window: the display refused it or OpenGL 3.3 is missing.");
+        _native = true;
+        NativeOpenCount++;
+    }
+
+    /// <summary>Puts the window a previous run left open back as a fresh one would be.</summary>
+    private static void TakeOver(int width, int height, string title, bool hidden)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        if (hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        else if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowTitle(title);
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Raylib.SetWindowSize(width, height);
+            // The new size arrives with the window's events; wait for it a little, as a new window's would be.
+            var until = DateTime.UtcNow.AddSeconds(2);
+            while ((Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(5);
+                Raylib.PollInputEvents();
+            }
+        }
+        Raylib.SetTargetFPS(0);
+        // Keys and characters the last run never read belong to it.
+        while (Raylib.GetKeyPressed() != 0) { }
+        while (Raylib.GetCharPressed() != 0) { }
+    }
+
+    private static void CloseNative()
+    {
+        if (!_native) return;
+        Raylib.CloseWindow();
+        _native = false;
+    }
+
+    /// <summary>Closes a window kept open between runs, when no run holds it.</summary>
+    internal static void CloseKept()
+    {
+        if (_current == null) CloseNative();
+    }
+
+    /// <summary>
+    /// The run ended in the middle of its drawing (an exception): raylib's drawing state is not to
+    /// be trusted, so <see cref="Dispose"/> closes the window even when it would be kept.
+    /// </summary>
+    public void Discard() => _discard = true;
 
     public bool ShouldClose => Raylib.WindowShouldClose();
     public int Width => Raylib.GetScreenWidth();
@@ -161,7 +240,7 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         RaylibRenderTargets.ReleaseAll();
-        Raylib.CloseWindow();
-        _open = false;
+        _current = null;
+        if (!RaylibSession.KeepOpen || _discard) CloseNative();
     }
 }

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Holdout.Desktop.Tests;
 
 /// <summary>
-/// A display for window tests: the one in $DISPLAY, else a private Xvfb started here (and stopped
-/// at the end), else none — then tests skip with <see cref="SkipReason"/>, except on CI
+/// A display for window tests: the one in $DISPLAY (held by a connection of ours for the whole
+/// run), else a private Xvfb started here (stopped at the end, or when this process dies), else none — then tests skip with <see cref="SkipReason"/>, except on CI
 /// (CI=true) or with HOLDOUT_REQUIRE_DISPLAY=1, where a missing display is a failure.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
@@ -23,22 +23,46 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay() => _ = Shared.Value;
 
+    // Our own client connection, open for the whole run. An X server resets when its last client
+    // leaves, and a window opened during the reset is refused; raylib then crashes the process.
+    // Xvfb started here runs with -noreset, but a display from $DISPLAY may not.
+    private static DisplayProbe? _held;
+
     private static (string?, string?, Process?) Acquire()
     {
         var existing = NativeEnvironment.Get("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return (existing, null, null);
+        if (!string.IsNullOrEmpty(existing))
+        {
+            try
+            {
+                _held = DisplayProbe.Connect();
+            }
+            catch (WindowStartException e)
+            {
+                return (null, $"DISPLAY is {existing}, but: {e.Message}", null);
+            }
+            return (existing, null, null);
+        }
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
             return (null, "No display: $DISPLAY is unset and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri).", null);
         // -displayfd: Xvfb picks a free display number itself and writes it once it accepts clients,
-        // so parallel test runs never race for a number.
-        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // so parallel test runs never race for a number. It runs under a small shell that stops it
+        // when our end of its standard input closes, which also happens when this process dies.
+        var psi = new ProcessStartInfo("/bin/sh")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "-c", "\"$0\" \"$@\" & x=$!; read _; kill $x; wait $x", xvfb, "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n))
+        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out int n))
         {
             var display = $":{n}";
             NativeEnvironment.Set("DISPLAY", display);
@@ -73,16 +97,15 @@ public sealed class VirtualDisplay : IDisposable
 
     private static void Stop(Process p)
     {
+        // The window goes before its display does.
+        WindowSession.Shutdown();
         try
         {
-            // SIGTERM lets Xvfb remove its socket and lock file; a hard kill leaves them behind.
-            if (!p.HasExited) Kill(p.Id, 15);
-            if (!p.WaitForExit(3000)) p.Kill();
+            // Closing its input lets the shell stop Xvfb with SIGTERM, so it removes its socket and lock file.
+            p.StandardInput.Close();
+            if (!p.WaitForExit(3000)) p.Kill(entireProcessTree: true);
         }
         catch (InvalidOperationException) { }
         p.Dispose();
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
 }

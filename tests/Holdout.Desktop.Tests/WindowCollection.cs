@@ -1,7 +1,32 @@
+using System.Runtime.CompilerServices;
+
 namespace Holdout.Desktop.Tests;
+
+// How to write a window test:
+// - Put the class in [Collection("Window")], take the VirtualDisplay in its constructor and call
+//   RequireDisplay() first.
+// - Open windows through DesktopHost.Run (or start the game executable as a child process). This
+//   process keeps one raylib window for all its tests, on a thread of its own: DesktopHost.Run
+//   runs the whole run there and hands back its result or exception.
+// - Drawing with raylib yourself: inside RaylibSession.Run(() => { using var w = new RaylibWindow(...); ... })
+//   (see Text/FontWindowFixture). Never call Raylib.InitWindow or CloseWindow directly, and never
+//   call raylib's drawing functions from the test's own thread.
 
 /// <summary>Raylib is global state: every test that opens a window runs in this one collection, one at a time.</summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
+}
+
+/// <summary>One raylib window and sound device for the whole test process (see <see cref="RaylibSession"/>).</summary>
+internal static class WindowSession
+{
+    [ModuleInitializer]
+    internal static void KeepOneWindow()
+    {
+        RaylibSession.KeepOpen = true;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Shutdown();
+    }
+
+    public static void Shutdown() => RaylibSession.Shutdown(TimeSpan.FromSeconds(5));
 }

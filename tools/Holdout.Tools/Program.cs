@@ -7,6 +7,8 @@ IToolCommand[] commands =
     new TableCipherCommand(encrypt: true),
     new TableCipherCommand(encrypt: false),
     new ValidateAssetsCommand(),
+    new SoundLevelsCommand(),
+    new VeteranSaveCommand(),
     new SaveChurnCommand(),
 };
 

@@ -23,7 +23,7 @@ public sealed class ValidateAssetsCommand : IToolCommand
         return errors.Count == 0 ? 0 : 1;
     }
 
-    private static string? FindAssets()
+    public static string? FindAssets()
     {
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
             if (Directory.Exists(Path.Combine(d.FullName, "assets"))) return Path.Combine(d.FullName, "assets");

@@ -35,8 +35,10 @@ def windows_rms(mono, rate, win_s):
     return np.arange(k) * win_s, np.sqrt((w ** 2).mean(axis=1))
 
 
-def dropouts(data, rate, min_ms=5.0):
-    """Runs of exact zeros in every channel, longer than min_ms, with sound on both sides."""
+def dropouts(data, rate, min_ms=5.0, cut_dbfs=-45.0):
+    """Runs of exact zeros in every channel, longer than min_ms, with sound on both sides, that
+    follow sound cut off while it was still playing (above cut_dbfs in the 10 ms before): a stream
+    that ran dry. Silence a fade leads into (music stopped on purpose) is not a dropout."""
     silent = np.all(data == 0.0, axis=1)
     if not silent.any():
         return []
@@ -47,7 +49,9 @@ def dropouts(data, rate, min_ms=5.0):
         if s == 0 or e >= len(silent):
             continue  # before the first or after the last sound
         ms = (e - s) * 1000.0 / rate
-        if ms >= min_ms:
+        before = data[max(0, s - rate // 100):s]
+        level = db(np.sqrt((before ** 2).mean())) if len(before) else -200
+        if ms >= min_ms and level > cut_dbfs:
             out.append({"at_s": round(s / rate, 3), "ms": round(ms, 1)})
     return out
 

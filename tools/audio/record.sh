@@ -15,9 +15,12 @@ cleanup() {
 }
 trap cleanup EXIT
 export PULSE_RUNTIME_PATH=$run HOME=$run
-pulseaudio -n --daemonize=yes --exit-idle-time=-1 --log-target=file:$run/pulse.log \
+${RECORD_NICE:+nice -n "$RECORD_NICE"} pulseaudio -n --daemonize=yes --exit-idle-time=-1 --log-target=file:$run/pulse.log \
   -L "module-native-protocol-unix socket=$run/native auth-anonymous=1" -L module-always-sink
 export PULSE_SERVER=unix:$run/native
+# A device buffer long enough that a busy machine (a test run beside it) does not underrun the
+# sink itself; what the recording then shows is the game's own output.
+export PULSE_LATENCY_MSEC=${PULSE_LATENCY_MSEC:-60}
 for _ in $(seq 50); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 pactl load-module module-null-sink sink_name=rec format=float32le rate=44100 channels=2 >/dev/null
 pactl set-default-sink rec
@@ -28,7 +31,9 @@ fi
 parec -d rec.monitor --format=float32le --rate=44100 --channels=2 --file-format=wav "$out" &
 rec=$!
 sleep 0.3
-dotnet run --project "$root/src/Holdout" -c Release --no-build -- "$@" || echo "game exited with $?"
+# RECORD_NICE=-10 (as root) runs the game ahead of other work, to tell the game's own gaps from
+# a starved machine's.
+${RECORD_NICE:+nice -n "$RECORD_NICE"} dotnet run --project "$root/src/Holdout" -c Release --no-build -- "$@" || echo "game exited with $?"
 sleep 0.5
 kill -INT "$rec"; wait "$rec" 2>/dev/null || true; rec=
 echo "recorded $out"

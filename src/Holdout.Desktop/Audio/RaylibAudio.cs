@@ -40,12 +40,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                Raylib.InitAudioDevice();
-                _ownsDevice = true;
-            }
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            // One device for the process: opened here unless someone has, closed by whoever opened it.
+            IsAvailable = RaylibSession.OpenAudioDevice(out _ownsDevice);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -59,6 +55,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        // The master stage goes on the device once, whoever opened it; it comes off when the device closes.
+        MasterLimiter.Attach(44100);
         _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio stream feeder" };
         _feeder.Start();
     }
@@ -70,7 +68,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             lock (_gate)
             {
                 if (_disposed) return;
-                RefillAll();
+                if (Raylib.IsAudioDeviceReady()) RefillAll();
             }
             Thread.Sleep(FeedIntervalMs);
         }
@@ -162,7 +160,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             Raylib.UnloadSound(c.Base);
         }
         _uploads.Clear();
-        if (_ownsDevice) Raylib.CloseAudioDevice();
+        if (_ownsDevice)
+        {
+            MasterLimiter.Detach();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     // --- sounds ---

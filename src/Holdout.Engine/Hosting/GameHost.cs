@@ -108,6 +108,8 @@ public class GameHost : IDisposable
         var previous = World.Current;
         World.Current = World;
         foreach (var root in World.AllRoots().ToList()) World.DestroyImmediate(root);
+        // The voices on the sound device end with the host that played them.
+        World.GetService<IAudioBackend>()?.Dispose();
         World.Current = previous;
         if (World.Current == World) World.Current = null;
         GC.SuppressFinalize(this);

@@ -36,6 +36,21 @@ public sealed class BGMSound : Component
         return obj;
     }
 
+    /// <summary>
+    /// Starts a layer on the beat grid of a piece that is playing: it begins where the piece is within
+    /// one length of the layer, so a layer whose length divides the piece's stays in step with it.
+    /// </summary>
+    public static GameObject? PlayInStep(string sound, float fadetime, string piece)
+    {
+        var obj = Play(sound, fadetime);
+        var layer = obj?.GetComponent<AudioSource>();
+        var lead = All().FirstOrDefault(b => b.GameObject.Name == "BGMSound_" + piece)?.Source;
+        // The piece moves on in this frame's audio step while a new voice starts where it is put.
+        if (layer?.Clip is { Length: > 0f } clip && lead is { IsPlaying: true })
+            layer.Time = (lead.Time + Time.UnscaledDeltaTime) % clip.Length;
+        return obj;
+    }
+
     /// <summary>Every live music object.</summary>
     public static List<BGMSound> All() =>
         World.Current?.FindObjectsOfType<BGMSound>(includeInactive: true).Where(b => !b.IsDestroyed).ToList() ?? new List<BGMSound>();

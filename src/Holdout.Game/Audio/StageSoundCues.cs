@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Holdout.Game.Audio;
 
 /// <summary>
@@ -84,6 +86,34 @@ public sealed class StageSoundCues : Component
         if (group == null) return;
         float step = Time.UnscaledDeltaTime / DuckTime;
         group.Duck = group.Duck < target ? Math.Min(target, group.Duck + step) : Math.Max(target, group.Duck - step);
+    }
+
+    /// <summary>Seconds the stage's sounds take to fade when the player leaves it.</summary>
+    public const float LeaveFadeTime = 0.4f;
+
+    /// <summary>
+    /// Fades the stage's sounds (growls, fire, the low-health layer's bus stays) out on real time
+    /// before its scene goes, so a loop ends in a fade instead of a cut.
+    /// </summary>
+    public static IEnumerator FadeOutStageSounds(float time = LeaveFadeTime)
+    {
+        var group = Client.Instance?.GetOutputAudio("Sound");
+        if (group == null) yield break;
+        float start = group.Duck, elapsed = 0f;
+        while (elapsed < time)
+        {
+            elapsed += Time.UnscaledDeltaTime;
+            group.Duck = start * (1f - Math.Clamp(elapsed / time, 0f, 1f));
+            yield return null;
+        }
+        group.Duck = 0f;
+    }
+
+    /// <summary>Every bus back at the player's levels (a new scene has started).</summary>
+    public static void RestoreBuses()
+    {
+        foreach (var name in new[] { "Sound", "Music" })
+            if (Client.Instance?.GetOutputAudio(name) is { } g) g.Duck = 1f;
     }
 
     private void Release()

@@ -69,6 +69,11 @@ public partial class Client
         _flowTask = StartTask(routine);
     }
 
+    /// <summary>The title screen's piece and the intro's; the lobby's entry fades either out.</summary>
+    public const string TitleMusic = "TitleBGM_01", IntroMusic = "IntroBGM_01";
+    /// <summary>Real seconds the title's piece takes to fade before the intro.</summary>
+    public const float IntroMusicFade = 0.3f;
+
     private IEnumerator TitleProc()
     {
         BGMSound.StopAll();
@@ -81,6 +86,7 @@ public partial class Client
         yield return World.Current!.Scenes.LoadSceneAsync(TitleScene);
 
         GamePage.Instance?.ChangePage(GamePageID.Title);
+        BGMSound.Play(TitleMusic, 1.5f);
         yield return CheckVersionProc();
 
         SetupAds();
@@ -166,6 +172,9 @@ public partial class Client
     private IEnumerator IntroProc()
     {
         yield return new WaitForSeconds(IntroDelay);
+        // The title's piece fades rather than cuts; then the intro starts with its own.
+        BGMSound.FadeOutAll(IntroMusicFade);
+        yield return new WaitForSecondsRealtime(IntroMusicFade);
         BGMSound.StopAll();
         UIPanel.CloseAll();
         GamePage.Instance?.Clear();
@@ -178,6 +187,7 @@ public partial class Client
             yield break;
         }
         InIntro = true;
+        BGMSound.Play(IntroMusic, 1f);
         yield return new WaitForSeconds(IntroLength);
         EndIntro();
     }
@@ -205,6 +215,7 @@ public partial class Client
     {
         if (showloading) UILoading.PlayShow();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -236,6 +247,7 @@ public partial class Client
         CheckReviewPopup();
         CheckPatchReward();
         SaveGameData();
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("LobbyBGM_01", 2f);
     }
 
@@ -251,6 +263,7 @@ public partial class Client
         UILoading.PlayShow();
         EndLobby();
         EndStage();
+        if (State == GameState.Stage) yield return StageSoundCues.FadeOutStageSounds();
         yield return WaitForEndOfFrame.Instance;
         UnloadUnusedAssets();
         yield return null;
@@ -310,6 +323,7 @@ public partial class Client
         pages?.BackPage(GamePageID.None);
         pages?.ChangePage(GamePageID.Stage);
         StagePlayStarter?.Invoke(StageData, StageMode, StageIndex, StageTrialWeaponID);
+        StageSoundCues.RestoreBuses();
         BGMSound.Play("StageBGM_01", 2f);
     }
 

@@ -25,18 +25,10 @@ public static class SaveWriter
     private static Thread? _worker;
     private static int _writing;
 
-    /// <summary>When off, <see cref="Enqueue"/> writes on the calling thread before it returns.</summary>
-    public static bool Background { get; set; } = true;
-
     /// <summary>Queues the newest write of <paramref name="path"/>, replacing one that has not started.</summary>
     public static void Enqueue(string path, Job job, SaveHealth health)
     {
         path = Path.GetFullPath(path);
-        if (!Background)
-        {
-            Run(job, health);
-            return;
-        }
         lock (Gate)
         {
             if (!Slots.TryGetValue(path, out var slot)) Slots[path] = slot = new Slot();

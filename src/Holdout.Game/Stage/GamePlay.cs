@@ -286,6 +286,7 @@ public partial class GamePlay : Component, IStageView
         var actor = obj.GetComponent<Actor>();
         if (actor == null) return null;
         actor.ZombieStart(StageIndex, entry, record);
+        ZombieVoice.Vary(obj, keepTake: actor.IsBoss);
         if (StageCam != null)
         {
             float yaw = GameRandom.Range(-1f, 1f) * 25f;
@@ -364,7 +365,7 @@ public partial class GamePlay : Component, IStageView
         switch (state)
         {
             case HeroState.Danger:
-                if (HeroHP20 == null || HeroHP20.IsDestroyed) HeroHP20 = BGMSound.Play("HeroHP20", 2f);
+                if (HeroHP20 == null || HeroHP20.IsDestroyed) HeroHP20 = BGMSound.PlayInStep("HeroHP20", 2f, "StageBGM_01");
                 break;
             case HeroState.Normal:
                 StopHeroHP20();

@@ -14,14 +14,19 @@ public static class GameProcess
     public static Result Run(params string[] args) => RunFrom(Path.Combine(AppContext.BaseDirectory, "Holdout.dll"), args);
 
     /// <summary>Runs the executable at <paramref name="exe"/> (a copied install, for instance).</summary>
-    public static Result RunFrom(string exe, params string[] args)
+    public static Result RunFrom(string exe, params string[] args) => RunFrom(exe, NativeEnvironment.Get("DISPLAY") ?? "", args);
+
+    /// <summary>Runs the executable beside the tests with $DISPLAY set to <paramref name="display"/>.</summary>
+    public static Result RunWithDisplay(string display, params string[] args) => RunFrom(Path.Combine(AppContext.BaseDirectory, "Holdout.dll"), display, args);
+
+    private static Result RunFrom(string exe, string display, string[] args)
     {
         Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The child must see the display the window fixture made, whatever .NET's environment copy says.
-        psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
+        psi.Environment["DISPLAY"] = display;
         return RunProcess(psi);
     }
 

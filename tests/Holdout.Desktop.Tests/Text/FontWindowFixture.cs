@@ -1,12 +1,15 @@
-using Raylib_cs;
-
 namespace Holdout.Desktop.Tests.Text;
 
-/// <summary>One raylib window for the font tests (under Xvfb when there is no desktop).</summary>
+/// <summary>
+/// The process's one raylib window, held for the font tests (under Xvfb when there is no desktop).
+/// Raylib belongs to the window's thread: run each test's drawing through <see cref="Run"/>.
+/// </summary>
 public sealed class FontWindowFixture : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;
+
+    private readonly RaylibWindow? _window;
 
     /// <summary>Why there is no window, or null when there is one.</summary>
     public string? Unavailable { get; }
@@ -18,15 +21,23 @@ public sealed class FontWindowFixture : IDisposable
             Unavailable = reason;
             return;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Holdout font tests");
-        if (!Raylib.IsWindowReady())
+        try
         {
-            Unavailable = "InitWindow failed (no usable OpenGL on the display)";
-            return;
+            _window = RaylibSession.Run(() =>
+            {
+                var w = new RaylibWindow(Width, Height, "Holdout font tests", vsync: false);
+                w.SetTargetFrameRate(0);
+                return w;
+            });
         }
-        Raylib.SetTargetFPS(0);
+        catch (WindowStartException e)
+        {
+            Unavailable = e.Message;
+        }
     }
+
+    /// <summary>Runs a test's body on the window's thread.</summary>
+    public void Run(Action body) => RaylibSession.Run(body);
 
     /// <summary>True when the test can draw; otherwise logs the reason (or fails, when a display is required).</summary>
     public bool Ready(Action<string> log)
@@ -39,6 +50,6 @@ public sealed class FontWindowFixture : IDisposable
 
     public void Dispose()
     {
-        if (Unavailable is null) Raylib.CloseWindow();
+        if (_window != null) RaylibSession.Run(_window.Dispose);
     }
 }

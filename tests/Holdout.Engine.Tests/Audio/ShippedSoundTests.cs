@@ -9,7 +9,7 @@ public class ShippedSoundTests
 
     public static TheoryData<string> Expected => new()
     {
-        "Sound/BGM/LobbyBGM_01", "Sound/BGM/StageBGM_01", "Sound/BGM/HeroHP20",
+        "Sound/BGM/LobbyBGM_01", "Sound/BGM/StageBGM_01", "Sound/BGM/HeroHP20", "Sound/BGM/TitleBGM_01", "Sound/BGM/IntroBGM_01",
         "Sound/UI/Click", "Sound/UI/Start",
         "Sound/Battle/Shot_Pistol", "Sound/Battle/Shot_Rifle", "Sound/Battle/Shot_Shotgun", "Sound/Battle/Shot_SMG",
         "Sound/Battle/Shot_Sniper", "Sound/Battle/Shot_MG", "Sound/Battle/Reload", "Sound/Battle/ReloadQuick",
@@ -58,6 +58,8 @@ public class ShippedSoundTests
     [InlineData("Sound/BGM/LobbyBGM_01", 24f)]
     [InlineData("Sound/BGM/StageBGM_01", 30f)]
     [InlineData("Sound/BGM/HeroHP20", 7.5f)]
+    [InlineData("Sound/BGM/TitleBGM_01", 25.6f)]
+    [InlineData("Sound/BGM/IntroBGM_01", 21.3333f)]
     public void Music_loops_are_whole_bars_and_join_without_a_click(string path, float seconds)
     {
         var clip = Db.Load<AudioClip>(path)!;

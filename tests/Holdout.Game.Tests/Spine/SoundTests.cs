@@ -217,4 +217,35 @@ public class SoundTests
         Assert.False(audio.Paused);
         Assert.Equal(1f, music.Duck);
     }
+
+    [Fact]
+    public void The_low_health_layer_starts_on_the_stage_musics_beat_grid()
+    {
+        using var game = Stage();
+        game.Host.RunSeconds(2.5f);
+        var stageMusic = BGMSound.All().Single(b => b.Name == "BGMSound_StageBGM_01").GameObject.GetComponent<AudioSource>()!;
+        stageMusic.Time = 9.3f;
+        game.Host.Step();
+        var hero = GamePlay.Instance!.Hero!;
+        hero.HP = hero.MaxHP * 0.1f;
+        game.Host.Step();
+        game.Host.Step();
+        var layer = BGMSound.All().Single(b => b.Name == "BGMSound_HeroHP20").GameObject.GetComponent<AudioSource>()!;
+        float length = layer.Clip!.Length;
+        Assert.Equal(stageMusic.Time % length, layer.Time, 2);
+    }
+
+    [Fact]
+    public void Zombies_growl_with_pitches_and_start_points_of_their_own()
+    {
+        using var game = Stage();
+        var gp = GamePlay.Instance!;
+        var sources = Enumerable.Range(0, 5).Select(_ => gp.SpawnZombie()).OfType<Actor>()
+            .Select(z => ObjectFunc.FindObjectByName(z.GameObject, ZombieVoice.Child)!.GetComponent<AudioSource>()!).ToList();
+        Assert.Equal(5, sources.Count);
+        game.Host.Step();
+        Assert.Equal(5, sources.Select(s => s.Pitch).Distinct().Count());
+        Assert.Equal(5, sources.Select(s => s.Time).Distinct().Count());
+        Assert.All(sources, s => Assert.True(s.IsPlaying));
+    }
 }

@@ -109,7 +109,26 @@ public sealed class ControlTests : IDisposable
         _ui.Step();
         for (int i = 0; i < clicks; i++) _ui.Click(b);
         Assert.Equal(expected, string.Join(" ", _screen.Log));
-        Assert.Equal(clicks, _ui.Sounds.Count);
+        Assert.Equal(clicks, _ui.Sounds.Count(x => x == "Click"));
+    }
+
+    [Fact]
+    public void The_pointer_coming_onto_a_button_ticks_once_and_not_on_a_disabled_one()
+    {
+        var on = _ui.Box("On", 100, 100);
+        on.AddComponent<UIButton>();
+        var off = _ui.Box("Off", 100, 100);
+        ((RectTransform)off.Transform).AnchoredPosition = new Vector2(300, 0);
+        off.AddComponent<UIButton>().SetEnable(false);
+        _ui.Step();
+        _ui.Move(UiHost.Center(on));
+        _ui.Move(UiHost.Center(on) + new Vector2(5, 0));
+        Assert.Equal(new[] { UIButton.HoverSound }, _ui.Sounds);
+        Assert.NotEqual(UiHost.Center(on), UiHost.Center(off));
+        _ui.Move(UiHost.Center(off));
+        Assert.Equal(new[] { UIButton.HoverSound }, _ui.Sounds);
+        _ui.Move(UiHost.Center(on));
+        Assert.Equal(new[] { UIButton.HoverSound, UIButton.HoverSound }, _ui.Sounds);
     }
 
     [Fact]

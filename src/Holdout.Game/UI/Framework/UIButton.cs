@@ -6,7 +6,7 @@ namespace Holdout.Game.UI.Framework;
 /// A push button: sends its handler names to <see cref="Target"/> as named messages with its own
 /// object as the argument, so one handler can serve many buttons.
 /// </summary>
-public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
 {
     public GameObject? Target;
     public string Click = "";
@@ -38,6 +38,21 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         EnableObject?.SetActive(enable);
         DisableObject?.SetActive(!enable);
         if (!enable) _press.Release();
+    }
+
+    /// <summary>The interface sound of a pointer coming onto a button.</summary>
+    public const string HoverSound = "Hover";
+    /// <summary>Shortest gap between two hover ticks of one button, so jittering on its edge stays quiet.</summary>
+    public const double HoverGap = 0.25;
+    private double _lastHover = double.NegativeInfinity;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (!Enable || string.IsNullOrEmpty(Sound) || eventData.Dragging) return;
+        double now = Time.UnscaledTime;
+        if (now - _lastHover < HoverGap) return;
+        _lastHover = now;
+        UIFramework.Sound(HoverSound);
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -21,6 +21,7 @@ public sealed class UILevelupPopup : Component
             UIPanels.LevelupPopup.Show(true);
             var ui = UIPanels.LevelupPopup.GetComponent<UILevelupPopup>();
             if (ui != null) ui.Popup = this;
+            Jingles.Play(Jingles.Level);
         }
 
         public override void Hide() => UIPanels.LevelupPopup.Show(false);

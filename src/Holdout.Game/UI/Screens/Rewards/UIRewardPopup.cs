@@ -46,6 +46,7 @@ public sealed class UIRewardPopup : Component
             UIPanels.RewardPopup.Show(true);
             var ui = UIPanels.RewardPopup.GetComponent<UIRewardPopup>();
             if (ui != null) ui.Popup = this;
+            Jingles.Play(Jingles.Reward);
         }
 
         public override void Hide() => UIPanels.RewardPopup.Show(false);

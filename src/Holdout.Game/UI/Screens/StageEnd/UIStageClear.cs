@@ -73,6 +73,7 @@ public sealed class UIStageClear : Component
         Bonus?.SetActive(StageMode == StageMode.Bonus);
         Trial?.SetActive(StageMode == StageMode.Trial);
         UpdateInfo();
+        if (StageMode == StageMode.Stage) Jingles.Stars(this, Rank);
     }
 
     public GameObject? CurrentLayout() => StageMode switch
