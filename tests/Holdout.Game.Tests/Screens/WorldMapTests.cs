@@ -125,4 +125,24 @@ public sealed class WorldMapTests : IDisposable
         Assert.False(again.LoadStage);
         Assert.Equal(GamePageID.EnergyPopup, _fx.Pages.CurPage);
     }
+
+    [Fact]
+    public void The_top_bar_has_the_lobby_symbols_and_plus_buttons()
+    {
+        static List<string> Paths(GameObject root, string under)
+        {
+            var top = At(root, under);
+            return top.GetComponentsInChildren<Transform>(true).Select(t => ObjectFunc.GetHierarchyText(t.GameObject)[ObjectFunc.GetHierarchyText(top).Length..]).ToList();
+        }
+        _fx.Pages.ChangePage(GamePageID.Lobby);
+        _fx.Step();
+        var lobby = UIPanels.Lobby.GetObject()!;
+        var lobbyBars = new[] { "Top/Energy", "Top/Coin", "Top/Gold" }.ToDictionary(p => p, p => Paths(lobby, p));
+        var (ui, _) = Open();
+        foreach (var (path, expected) in lobbyBars)
+        {
+            Assert.Equal(expected, Paths(ui, path));
+            Assert.True(Shown(ui, path + "/Plus"), path + " has its + button");
+        }
+    }
 }
