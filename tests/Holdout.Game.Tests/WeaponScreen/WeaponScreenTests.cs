@@ -387,4 +387,16 @@ public sealed class WeaponScreenTextTests : IDisposable
         Assert.True(missing.Count == 0, "texts without a translation: " + string.Join(", ", missing));
         Assert.Equal(15, LanguageCodes.Shipped.Length);
     }
+
+    [Fact]
+    public void The_weapon_page_explains_the_grade_letters_it_shows()
+    {
+        _f.Open();
+        Assert.True(_f.Active("Page/Weapon/GradeHint"));
+        var legend = _f.Text("Page/Weapon/GradeHint").Split(' ', ':', '：').Where(w => w.Length > 0).ToHashSet();
+        var grades = Holdout.Game.Tables.Tables.Instance.TableItem.Values
+            .Select(i => GameUtil.GetItemValueString(i.ID, "Grade")).Where(g => !string.IsNullOrEmpty(g)).Distinct().ToList();
+        Assert.NotEmpty(grades);
+        Assert.All(grades, g => Assert.Contains(g, legend));
+    }
 }
