@@ -25,8 +25,6 @@ internal static class ScreenShots
         options.Height = height;
         options.TargetFps = 60;
         options.Shutdown = DesktopWiring.DetachBackends;
-        var previousStage = StageView.Source;
-        var previousCamera = UIWorldPos.CameraSource;
         int code;
         try
         {
@@ -52,14 +50,12 @@ internal static class ScreenShots
                 var pages = new GameObject("GamePage").AddComponent<GamePage>();
                 UIFramework.UIRoot = () => ui;
                 UIFramework.LoadAsset = null;
-                StageView.Source = () => Stage;
+                GameContext.Current.StageViewStandIn = Stage;
                 build(client, pages);
             });
         }
         finally
         {
-            StageView.Source = previousStage;
-            UIWorldPos.CameraSource = previousCamera;
             UIPanels.DestroyAll();
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();

@@ -9,12 +9,12 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
 {
     public GameObject? Target;
-    public string Click = "";
-    public string DoubleClick = "";
-    public string PointDn = "";
-    public string PointUp = "";
+    [MessageName] public string Click = "";
+    [MessageName] public string DoubleClick = "";
+    [MessageName] public string PointDn = "";
+    [MessageName] public string PointUp = "";
     /// <summary>Sent on a click while disabled, so a screen can say why nothing happened.</summary>
-    public string DisabledClick = "";
+    [MessageName] public string DisabledClick = "";
     public GameObject? EnableObject;
     public GameObject? DisableObject;
     public string Sound = "Click";
