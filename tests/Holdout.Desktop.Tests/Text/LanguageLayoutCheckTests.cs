@@ -85,8 +85,6 @@ public sealed class LanguageLayoutCheckTests
         var fonts = new RaylibFonts(TestAssets.Fonts);
         Assert.True(fonts.LoadMetrics(code), "font metrics for " + code);
         var metrics = new Metrics(fonts);
-        var previousStage = StageView.Source;
-        var previousCamera = UIWorldPos.CameraSource;
         var platform = new TestPlatformServices();
         try
         {
@@ -115,8 +113,8 @@ public sealed class LanguageLayoutCheckTests
             var pages = new GameObject("GamePage").AddComponent<GamePage>();
             UIFramework.UIRoot = () => ui;
             UIFramework.LoadAsset = null;
-            StageView.Source = () => ScreenShots.Stage;
-            UIWorldPos.CameraSource = () => null;
+            GameContext.Current.StageViewStandIn = ScreenShots.Stage;
+            GameContext.Current.WorldCameraStandIn = () => null;
             Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
             host.Step();
             foreach (var (w, h) in Shapes)
@@ -142,8 +140,6 @@ public sealed class LanguageLayoutCheckTests
         }
         finally
         {
-            StageView.Source = previousStage;
-            UIWorldPos.CameraSource = previousCamera;
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();
             GameUtil.LanguageSource = null;

@@ -111,7 +111,8 @@ public sealed class WindowShapeTests : IDisposable
         _fx.Stage.ChapterNum = 5;
         _fx.Pages.ChangePage(GamePageID.Lobby);
         if (page != GamePageID.Lobby) _fx.Pages.ChangePage(page);
-        _fx.Step(3);
+        // Past the popups' pop-in, which scales the box alone for a moment.
+        _fx.Step(30);
         foreach (var (w, h) in Shapes)
         {
             Resize(w, h);
