@@ -68,4 +68,16 @@ public sealed class TutorialTipTests : IDisposable
         Assert.NotEmpty(banner);
         Assert.All(banner, t => Assert.False(((RectTransform)t.Transform).GetScreenRect().Overlaps(bubble), $"tip over \"{t.text}\""));
     }
+
+    [Fact]
+    public void A_message_box_over_the_lobby_does_not_push_the_tip_onto_other_controls()
+    {
+        var tip = ShowTip(GamePageID.Lobby, "TipLobbyStart", 1280, 720);
+        var before = ((RectTransform)tip.Transform).GetScreenRect();
+        UIMessageBox.Show(UIMessageBox.ShowType.YesNo, "Quit the game?");
+        _fx.Tick();
+        _fx.Step(UITip.PlaceEvery * 2);
+        Assert.True(UIPanels.MessageBox.IsShow());
+        Assert.Equal(before, ((RectTransform)tip.Transform).GetScreenRect());
+    }
 }
