@@ -176,14 +176,6 @@ def _shade(hex_color, k):
     return "#%02x%02x%02x" % tuple(int(int(c[i:i + 2], 16) * k) for i in (0, 2, 4))
 
 
-def _has_listener():
-    from common import GAME_TYPES
-    import os
-    from common import ROOT
-    p = os.path.join(ROOT, "src", "Holdout.Engine", "Audio", "AudioListener.cs")
-    return os.path.exists(p)
-
-
 def lane(m, road, walk, walk_w=2.0):
     """Ground of the lane: one walkable slab (the road), raised-looking pavements as flat decoration."""
     m.floor("Ground", -HALF, HALF, NEAR, FAR, road)
