@@ -53,7 +53,7 @@ public sealed class TutorialTipTests : IDisposable
         Assert.False(bubble.Overlaps(goal), $"{name} {bubble} covers its control {goal}");
         Assert.True(bubble.X >= 0 && bubble.Y >= 0 && bubble.XMax <= width && bubble.YMax <= height, $"{name} {bubble} off screen");
         // The pointer tip is within the gap of the control, on the side facing it.
-        var pointer = At(tip.GameObject, UITip.PointerPath).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var pointer = At(tip.GameObject, UITip.PointerName).GetComponent<RectTransform>()!.GetScreenRect().Center;
         float dx = Math.Max(0, Math.Max(goal.X - pointer.X, pointer.X - goal.XMax));
         float dy = Math.Max(0, Math.Max(goal.Y - pointer.Y, pointer.Y - goal.YMax));
         Assert.True(MathF.Sqrt(dx * dx + dy * dy) <= tip.Gap + UITip.BobDistance + 4f, $"{name} pointer {pointer} is far from {goal}");

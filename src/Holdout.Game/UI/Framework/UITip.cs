@@ -11,7 +11,8 @@ namespace Holdout.Game.UI.Framework;
 /// </summary>
 public sealed class UITip : Component
 {
-    public const string PointerPath = "Pointer";
+    /// <summary>The bubble's pointer child; optional: a tip that is a plain button (NextTip) has none.</summary>
+    public const string PointerName = "Pointer";
     /// <summary>How far the pointer bobs, in canvas units, and how long one bob takes in seconds.</summary>
     public const float BobDistance = 10f;
     public const float BobTime = 0.8f;
@@ -47,7 +48,7 @@ public sealed class UITip : Component
 
     public override void Awake()
     {
-        _pointer = ObjectFunc.GetObjectAtPath(GameObject, PointerPath)?.Transform as RectTransform;
+        _pointer = ObjectFunc.GetObjectAtPath(GameObject, PointerName)?.Transform as RectTransform;
         if (_pointer != null) _pointerRest = _pointer.AnchoredPosition;
     }
 
