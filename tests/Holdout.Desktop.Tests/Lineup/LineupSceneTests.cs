@@ -23,17 +23,23 @@ public class LineupSceneTests
         Assert.Equal(0, DesktopLauncher.Run(options!));
         using var png = new PngProbe(path);
 
-        // Across the characters' knees, lit figures stand out of the dark street with gaps between them.
-        int runs = 0;
-        bool inside = false;
-        for (int x = 0; x < png.Width; x++)
+        // Across the characters' bodies, lit figures stand out of the dark street with gaps between them.
+        // Two bands (chests and hips), since a swaying arm can bridge two neighbours in one of them.
+        int Runs(int y0, int y1)
         {
-            bool any = false;
-            for (int y = 330; y < 390 && !any; y += 3) any = Figure(png[x, y]);
-            if (any && !inside) runs++;
-            inside = any;
+            int runs = 0;
+            bool inside = false;
+            for (int x = 0; x < png.Width; x++)
+            {
+                bool any = false;
+                for (int y = y0; y < y1 && !any; y += 3) any = Figure(png[x, y]);
+                if (any && !inside) runs++;
+                inside = any;
+            }
+            return runs;
         }
-        Assert.True(runs >= 9, $"{runs} figures across the line");
+        int figures = Math.Max(Runs(300, 340), Runs(330, 390));
+        Assert.True(figures >= 9, $"{figures} figures across the line");
 
         // The bosses stand head and shoulders above every zombie: up at y 200 only their columns are lit.
         bool LitAt(int x0, int x1, int y)
