@@ -29,7 +29,9 @@ public sealed class MonkeyBench : IBenchmark
             void Phase(int count, GamePageID next)
             {
                 monkey.Play(count);
-                if (!monkey.SteerTo(next, 3000)) problems.Add($"{next} not reached from {monkey.Page} at frame {monkey.Frames}");
+                // Over a long run the monkey finds its own way into the stage; that is further along, not stuck.
+                bool beyond = next == GamePageID.WorldMap && monkey.Page is GamePageID.Stage or GamePageID.PausePopup;
+                if (!beyond && !monkey.SteerTo(next, 3000)) problems.Add($"{next} not reached from {monkey.Page} at frame {monkey.Frames}");
             }
             Phase(450 * scale, GamePageID.WorldMap);
             Phase(240 * scale, GamePageID.Stage);

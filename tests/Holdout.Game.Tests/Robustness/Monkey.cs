@@ -215,6 +215,8 @@ public sealed class Monkey : IDisposable
             if (Page == target) return true;
             switch (Page)
             {
+                // A question or notice over the lobby goes first; Escape answers it as "no" or "close".
+                case GamePageID.Lobby when UIPopupManager.Instance.HavShowPopup(): Tap(Key.Escape); break;
                 case GamePageID.Lobby: Click(LobbyPlay); break;
                 case GamePageID.WorldMap:
                     Click(WorldMapStage1);
