@@ -300,4 +300,34 @@ public class ControlsWindowTests
             $"focus frame above the key: {png[cx, top]} at {cx},{top}; key {r.X},{r.Y} {r.Width}x{r.Height}; amber rows {string.Join(",", rows)}");
         Assert.True(Amber(png[cx, bottom]) || Amber(png[cx, bottom - 1]) || Amber(png[cx, bottom + 1]), $"focus frame below the key: {png[cx, bottom]}");
     }
+
+    [SkippableTheory]
+    [InlineData(LanguageCodes.Russian, "ru")]
+    [InlineData(LanguageCodes.Thai, "th")]
+    [InlineData(LanguageCodes.Japanese, "ja")]
+    public void The_controls_page_and_the_editor_read_in_long_and_other_scripts(int language, string code)
+    {
+        _display.RequireDisplay();
+        var page = ScreenShots.Take($"controls-page-{code}.png", (client, pages) =>
+        {
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+        }, frames: 24, language: language);
+        var editor = ScreenShots.Take($"controls-editor-{code}.png", (client, pages) =>
+        {
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+            pages.ChangePage(GamePageID.StageLayout);
+        }, frames: 24, language: language);
+        using var png = new PngProbe(page);
+        // The Edit HUD Layout button is amber and carries a label (bright ink) in its middle.
+        Assert.True(Amber(png[200, 534]), $"layout button {png[200, 534]}");
+        int ink = 0;
+        for (int x = 140; x < 530; x += 2)
+            for (int y = 520; y < 550; y += 2)
+                if (PngProbe.Brightness(png[x, y]) > 690) ink++;
+        Assert.True(ink > 10, $"layout label ink {ink}");
+        using var ed = new PngProbe(editor);
+        Assert.True(Amber(ed[OkX - 50, OkY]), $"OK button {ed[OkX - 50, OkY]}");
+    }
 }
