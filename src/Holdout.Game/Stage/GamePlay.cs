@@ -196,6 +196,10 @@ public partial class GamePlay : Component, IStageView
             var record = Tables.Instance.TableZombie.Get(marker.TableID);
             if (actor == null || record == null) break;
             actor.BossStart(StageIndex, record);
+            // A boss walks its route to the post like every zombie (its brain holds it still for
+            // its own attacks), instead of waiting where the map placed it.
+            actor.IsMovable = true;
+            if (StageCam != null) actor.MoveToTarget(StageCam.Transform.Position);
             Boss.Add(actor);
             BossMaxHP += actor.MaxHP;
         }
