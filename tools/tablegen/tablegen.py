@@ -36,10 +36,10 @@ ZOMBIES = [
     (8, "Zombie08", 45, 8, 320, 25, 40, "sprinter"),
 ]
 BOSSES = [
-    (101, "Boss01", 1100, 6, 150, 0, 0, "butcher"),
-    (102, "Boss02", 1650, 7, 100, 50, 30, "abomination"),
-    (103, "Boss01", 1450, 7, 160, 100, 30, "butcher alpha"),
-    (104, "Boss02", 2200, 8, 110, 100, 30, "abomination alpha"),
+    (101, "Boss01", 800, 4, 60, 0, 0, "butcher"),
+    (102, "Boss02", 1200, 5, 50, 50, 30, "abomination"),
+    (103, "Boss01", 1050, 5, 65, 100, 30, "butcher alpha"),
+    (104, "Boss02", 1600, 6, 55, 100, 30, "abomination alpha"),
 ]
 # Boss placed in each table chapter's map scene (Boss marker TableID).
 CHAPTER_BOSS = [101, 102, 103, 104]

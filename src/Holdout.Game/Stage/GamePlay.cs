@@ -83,9 +83,14 @@ public partial class GamePlay : Component, IStageView
         HeroHP20 = null;
     }
 
+    /// <summary>The view's flinch when the hero is struck: short and small, so aim and a reload carry on.</summary>
+    public const float FlinchTime = 0.18f, FlinchStep = 0.03f, FlinchPos = 0.015f, FlinchRot = 1.2f;
+
     private void OnGameEvent(GameEvent.Event e)
     {
         if (e == GameEvent.Event.HeroDie) GamePage.Instance?.BackPage(GamePageID.Stage);
+        if (e == GameEvent.Event.HeroHit && HeroState != HeroState.End)
+            GameEvent.ShakeCamera(FlinchTime, FlinchStep, FlinchPos, FlinchRot);
     }
 
     public override void Start()

@@ -76,4 +76,32 @@ public class BalanceTests
             hud.OnShootUp();
         }
     }
+
+    [Fact]
+    public void A_struck_hero_flinches_and_keeps_reloading()
+    {
+        using var game = new PlaythroughGame(IntendedKit.For(3).Save(3));
+        game.ToLobby();
+        game.Client.LoadStage(3);
+        Assert.True(game.RunUntil(() => GamePlay.Instance?.Hero != null, 30f));
+        var gp = GamePlay.Instance!;
+        var hud = UIStage.Find()!;
+        hud.OnShootDn();
+        game.Host.RunSeconds(1f);
+        hud.OnShootUp();
+        Assert.True(game.RunUntil(() => !gp.Hero!.IsPlayingAction(), 3f));
+        hud.OnReload();
+        Assert.True(gp.Hero!.IsPlayingActionTag("Reload"), "no reload started");
+        int shakes = 0;
+        void OnShake(float time, float step, float pos, float rot) => shakes++;
+        GameEvent.OnShakeCamera += OnShake;
+        try
+        {
+            gp.Hero.OnDamage(DamageTarget.Body, gp.Hero.Transform.Position, 5f);
+            game.Host.Step();
+            Assert.Equal(1, shakes);
+            Assert.True(gp.Hero.IsPlayingActionTag("Reload"), "the blow cancelled the reload");
+        }
+        finally { GameEvent.OnShakeCamera -= OnShake; }
+    }
 }

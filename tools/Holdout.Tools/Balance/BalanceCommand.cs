@@ -15,12 +15,13 @@ public sealed class BalanceCommand : IToolCommand
     public static readonly string CsvHeader = "stage,tier,runs,wins,continues,mean_hp_left,mean_time_s,clear_time_s,three_star_runs,coins_per_run";
 
     public string Name => "balance";
-    public string Arguments => "[--stages A-B] [--seeds N] [--tiers novice,regular,skilled] [--csv FILE] [--plots DIR] [--jobs N]";
+    public string Arguments => "[--stages A-B,C] [--seeds N] [--tiers novice,regular,skilled] [--csv FILE] [--plots DIR] [--jobs N]";
     public string Summary => "play every stage with modelled novice, regular and skilled players and report wins, continues, times, stars and coins";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        int first = 1, last = 60, seeds = 20, jobs = Environment.ProcessorCount;
+        int seeds = 20, jobs = Environment.ProcessorCount;
+        var stages = new SortedSet<int>(Enumerable.Range(1, 60));
         string? csv = null, plots = null;
         var tiers = PlayerTier.All.ToList();
         for (int i = 0; i < args.Count; i++)
@@ -31,9 +32,14 @@ public sealed class BalanceCommand : IToolCommand
                 switch (args[i])
                 {
                     case "--stages":
-                        var r = Next().Split('-');
-                        first = int.Parse(r[0], CultureInfo.InvariantCulture);
-                        last = r.Length > 1 ? int.Parse(r[1], CultureInfo.InvariantCulture) : first;
+                        stages.Clear();
+                        foreach (var part in Next().Split(','))
+                        {
+                            var r = part.Split('-');
+                            int a = int.Parse(r[0], CultureInfo.InvariantCulture);
+                            int b = r.Length > 1 ? int.Parse(r[1], CultureInfo.InvariantCulture) : a;
+                            for (int x = a; x <= b; x++) stages.Add(x);
+                        }
                         break;
                     case "--seeds": seeds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
@@ -51,7 +57,7 @@ public sealed class BalanceCommand : IToolCommand
                 return 2;
             }
         }
-        if (first < 1 || last < first || seeds < 1)
+        if (stages.Count == 0 || stages.Min < 1 || seeds < 1)
         {
             error.WriteLine("balance: stages run from 1, and at least one seed is needed");
             return 2;
@@ -64,7 +70,7 @@ public sealed class BalanceCommand : IToolCommand
         }
 
         var units = new List<(int stage, PlayerTier tier)>();
-        for (int s = first; s <= last; s++)
+        foreach (int s in stages)
             foreach (var t in tiers) units.Add((s - 1, t));
         var results = new List<RunResult>();
         var failures = new List<string>();
