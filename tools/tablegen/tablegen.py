@@ -26,7 +26,7 @@ TABLE_CHAPTERS = 4
 # Zombies: id -> (model, HP, Attack, Move, Burst, BurstHP, role)
 # ---------------------------------------------------------------------------
 ZOMBIES = [
-    (1, "Zombie01", 30, 4, 100, 20, 30, "walker"),
+    (1, "Zombie01", 30, 3, 100, 20, 30, "walker"),
     (2, "Zombie02", 20, 4, 250, 10, 40, "runner"),
     (3, "Zombie03", 150, 12, 80, 50, 40, "brute"),
     (4, "Zombie04", 18, 6, 140, 30, 50, "crawler"),
@@ -36,7 +36,7 @@ ZOMBIES = [
     (8, "Zombie08", 45, 8, 320, 25, 40, "sprinter"),
 ]
 BOSSES = [
-    (101, "Boss01", 800, 4, 60, 0, 0, "butcher"),
+    (101, "Boss01", 650, 3, 60, 0, 0, "butcher"),
     (102, "Boss02", 1200, 5, 50, 50, 30, "abomination"),
     (103, "Boss01", 1050, 5, 65, 100, 30, "butcher alpha"),
     (104, "Boss02", 1600, 6, 55, 100, 30, "abomination alpha"),
@@ -47,7 +47,7 @@ CHAPTER_BOSS = [101, 102, 103, 104]
 # Which zombies join the spawn mix, per table chapter, from which stage in the
 # chapter (0-based), and with what weight (entries per cycle).
 MIX = [
-    [(1, 0, 3), (2, 5, 1), (4, 7, 1), (3, 9, 1)],
+    [(1, 0, 3), (2, 6, 1), (4, 8, 1), (3, 10, 1)],
     [(1, 0, 3), (2, 0, 1), (5, 0, 1), (4, 3, 1), (6, 5, 1), (3, 8, 1)],
     [(1, 0, 2), (2, 0, 1), (5, 0, 1), (6, 0, 1), (7, 3, 1), (4, 5, 1), (8, 8, 1), (3, 10, 1)],
     [(1, 0, 2), (2, 0, 1), (4, 0, 1), (5, 0, 1), (6, 0, 1), (7, 0, 1), (8, 3, 1), (3, 6, 1)],
@@ -55,7 +55,7 @@ MIX = [
 
 
 # Per table chapter: how much longer than chapter 1 a skilled player needs per wave.
-CLEAR_ALLOWANCE = [1.1, 1.2, 1.7, 1.7]
+CLEAR_ALLOWANCE = [1.1, 1.2, 2.15, 1.7]
 
 
 def stage_shape(c, k):
@@ -65,7 +65,7 @@ def stage_shape(c, k):
         clear = [90, 120, 120, 150][c]
         return 1, count, 1, clear
     wave = min(9, 2 + (c + 1) // 2 + k // 5)
-    count = 5 + c + k // 2
+    count = 5 + c + k // 3
     # Spawning takes 1 s + 1 s + 1.5 s per zombie per wave after the 5 s lead-in; a wave starts
     # only when the last one is dead, so each also needs its walk-in and its last kills: measured
     # with the modelled skilled player (tools balance), about 12 s plus 1.2 s per zombie, more in
