@@ -173,15 +173,17 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         _scissor = clip.Value;
     }
 
-    /// <summary>Draws with the scissor narrowed to <paramref name="area"/>, then restores the graphic's clip.</summary>
-    private void WithinArea(Rect2D area, Action draw)
+    /// <summary>Narrows the scissor to <paramref name="area"/>; false when nothing of it shows. Undo with <see cref="EndArea"/>.</summary>
+    private bool BeginArea(Rect2D area)
     {
         var clip = _baseClip.HasValue ? Rect2D.Intersect(_baseClip.Value, area) : area;
-        if (clip.IsEmpty) return;
+        if (clip.IsEmpty) return false;
         ApplyScissor(clip);
-        draw();
-        ApplyScissor(_baseClip);
+        return true;
     }
+
+    /// <summary>Back to the graphic's own clip.</summary>
+    private void EndArea() => ApplyScissor(_baseClip);
 
     // --- images ---
 
@@ -221,8 +223,11 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         if (image.IsLinearFill && image.FillAmount < 1f)
         {
             var filled = image.GetFilledRect(rect);
-            var r = rect;
-            WithinArea(filled, () => DrawRounded(r, radius, color));
+            if (BeginArea(filled))
+            {
+                DrawRounded(rect, radius, color);
+                EndArea();
+            }
             return;
         }
         DrawRounded(rect, radius, color);
@@ -486,8 +491,10 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         var topLeft = new Vector2(item.ScreenRect.X, _screenH - item.ScreenRect.YMax);
         bool outlined = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
         var outline = Rl(text.OutlineColor, item.Alpha);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Text.Length == 0) continue;
             // Whole pixels keep bitmap glyphs sharp.
             var pos = new Vector2(MathF.Round(topLeft.X + line.Offset.X), MathF.Round(topLeft.Y + line.Offset.Y));

@@ -12,7 +12,7 @@ using Tables = Holdout.Game.Tables.Tables;
 public partial class Client : Component
 {
     /// <summary>The one central object; set when the component is created.</summary>
-    public static Client? Instance { get; private set; }
+    public static Client? Instance { get => GameContext.Current.Client; private set => GameContext.Current.Client = value; }
 
     /// <summary>Developer switch: skips sign-in, lifts stage limits, enables the data reset.</summary>
     public bool Dev;
@@ -55,7 +55,8 @@ public partial class Client : Component
 
     public Settings Settings = new();
 
-    /// <summary>User ids handed out instead of the game service's when <see cref="Dev"/> is on or in the editor.</summary>
+    /// <summary>The user id handed out instead of the game service's when <see cref="Dev"/> is on.
+    /// <see cref="TestIDEditor"/> is not read by the desktop game.</summary>
     public string TestID = "";
     public string TestIDEditor = "";
 
