@@ -21,14 +21,17 @@ CHAPTER_KIT = [(1005, 0, 1, 5), (1007, 16000, 2, 6), (1008, 28000, 2, 6), (1010,
 
 
 def kit_cost_by_stage(stages):
-    cost, total, out = {}, 0, {}
+    # Cumulative: every earlier chapter's kit was paid for too.
+    cost, spent, out = {}, 0, {}
     for c, (weapon, buy, lo, hi) in enumerate(CHAPTER_KIT):
         base, inc = GRADE_UPGRADE[weapon]
+        need = 0
         for k in range(15):
             s = c * 15 + k + 1
             level = lo + (hi - lo) * k // 14
             need = buy + sum(base + inc * l for l in range(level))
-            cost[s] = need
+            cost[s] = spent + need
+        spent += need
     for s in stages:
         out[s] = cost.get(s, 0)
     return out
@@ -77,7 +80,7 @@ def main():
         cost = kit_cost_by_stage(xs)
         fig, ax = plt.subplots(figsize=(12, 4))
         ax.plot(xs, earned, "-", color=COLOURS["regular"], label="coins earned clearing each stage once (regular)")
-        ax.plot(xs, [cost[s] for s in xs], "k--", lw=1, label="cost of the intended kit at that stage")
+        ax.plot(xs, [cost[s] for s in xs], "k--", lw=1, label="cost of every intended kit up to that stage")
         ax.set_xlabel("stage"); ax.set_ylabel("coins"); ax.set_title("Economy"); ax.legend(fontsize=8)
         fig.tight_layout(); fig.savefig(os.path.join(out, "coins.png"), dpi=90); plt.close(fig)
 
