@@ -9,7 +9,17 @@ namespace Holdout.Bench;
 public sealed class AllocationTypes : EventListener
 {
     private readonly Dictionary<string, long> _bytes = new();
+    private long _thread = -1;
     public bool Recording;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    private static extern int GetTid();
+
+    /// <summary>Only ticks of the calling thread count from now on (Linux).</summary>
+    public void OnlyThisThread()
+    {
+        try { _thread = GetTid(); } catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     public static AllocationTypes? StartIfAsked() =>
         Environment.GetEnvironmentVariable("HOLDOUT_BENCH_ALLOC") == "1" ? new AllocationTypes() : null;
@@ -22,7 +32,7 @@ public sealed class AllocationTypes : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!Recording || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+        if (!Recording || (_thread >= 0 && e.OSThreadId != _thread) || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
         int i = e.PayloadNames!.IndexOf("TypeName");
         int a = e.PayloadNames.IndexOf("AllocationAmount64");
         if (i < 0) return;

@@ -11,9 +11,40 @@ public sealed class BenchReport
 
     public void Line(string text) => _out.WriteLine(text);
 
-    /// <summary>A machine-readable figure: <c>metric NAME VALUE UNIT</c>, one per line.</summary>
+    private readonly List<string> _metrics = new();
+
+    /// <summary>The benchmark running now; names the figures <see cref="Print"/> turns into metrics.</summary>
+    public string Bench { get; set; } = "";
+
+    /// <summary>True while the first benchmark of the process runs (its figures include start-up).</summary>
+    public bool FirstInProcess { get; set; }
+
+    /// <summary>
+    /// A machine-readable figure, <c>metric NAME VALUE UNIT</c>, printed with the others when the
+    /// benchmark ends (<see cref="EndBench"/>), so every benchmark's output closes with its figures.
+    /// </summary>
     public void Metric(string name, double value, string unit) =>
-        _out.WriteLine(FormattableString.Invariant($"metric {name} {value:0.####} {unit}"));
+        _metrics.Add(FormattableString.Invariant($"metric {name} {(double.IsFinite(value) ? value : 0):0.####} {unit}"));
+
+    /// <summary>Prints the figures gathered since the benchmark began.</summary>
+    public void EndBench()
+    {
+        foreach (var m in _metrics) _out.WriteLine(m);
+        _metrics.Clear();
+    }
+
+    /// <summary>A label as a metric name: lower case letters and digits joined by underscores.</summary>
+    public static string Slug(string text)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char ch in text.ToLowerInvariant())
+        {
+            if (char.IsAsciiLetterOrDigit(ch)) sb.Append(ch);
+            else if (sb.Length > 0 && sb[^1] != '_') sb.Append('_');
+            if (sb.Length >= 56) break;
+        }
+        return sb.ToString().Trim('_');
+    }
 
     /// <summary>Times <paramref name="iterations"/> calls after a warm-up and prints mean, p50 and p99.</summary>
     public Stats Measure(string label, int iterations, Action body, int warmup = 10)
@@ -33,8 +64,13 @@ public sealed class BenchReport
         return stats;
     }
 
-    public void Print(string label, Stats s) =>
+    public void Print(string label, Stats s)
+    {
         _out.WriteLine($"{label,-48} mean {s.Mean,9:F4} ms  p50 {s.P50,9:F4} ms  p99 {s.P99,9:F4} ms  (n={s.Count})");
+        var name = Slug(Bench) is { Length: > 0 } b ? b + "_" + Slug(label) : Slug(label);
+        Metric(name + "_p50", s.P50, "ms");
+        Metric(name + "_p99", s.P99, "ms");
+    }
 
     public readonly record struct Stats(double Mean, double P50, double P99, int Count)
     {

@@ -26,6 +26,9 @@ var report = new BenchReport(Console.Out);
 foreach (var b in selected)
 {
     report.Line($"== {b.Name}");
+    report.Bench = b.Name;
+    report.FirstInProcess = ReferenceEquals(b, selected[0]);
     b.Run(report);
+    report.EndBench();
 }
 return 0;

@@ -6,15 +6,19 @@ using Holdout.Engine;
 using Holdout.Engine.Assets;
 using Holdout.Game;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Holdout.Bench;
 
 /// <summary>
 /// Frame time of a full wave on screen through the desktop host: the first chapter's map, thirty
 /// zombies of the shipped prefabs standing in front of the stage camera, and the stage HUD panel, at
-/// 1280×720. Next to it, a bare raylib loop draws the same meshes (taken from the host's world after
-/// the last frame) with the same shader, one directional light, and the HUD's images as flat quads
-/// (no text), so the ratio is the host's whole cost over the draw calls alone. Needs a display.
+/// 1280×720. Between the host's frames, in the same window and process, a bare raylib loop draws what
+/// the host drew: the renderer's own culled list with the camera's matrices and the map's lights,
+/// ambient and fog, the HUD's images as the same textured or plain quads, and the HUD's texts through
+/// raylib's own text drawing. Host and bare frames take turns (A B A B), so a busy spell on the machine
+/// falls on both. Needs a display.
 /// </summary>
 public sealed class StageFrameBench : IBenchmark
 {
@@ -24,9 +28,6 @@ public sealed class StageFrameBench : IBenchmark
     private const int Zombies = 30;
     private const int Warmup = 60;
     private const int Measured = 400;
-
-    private sealed record Snapshot(List<(Holdout.Engine.Rendering.Mesh mesh, Matrix4x4 world, Holdout.Engine.Rendering.Color color, Holdout.Engine.Rendering.Color emission)> Meshes,
-        List<(Rect2D rect, Holdout.Engine.Rendering.Color color)> Quads, Vector3 Eye, Quaternion Rotation, float Fov, int Renderers);
 
     public void Run(BenchReport report)
     {
@@ -41,14 +42,36 @@ public sealed class StageFrameBench : IBenchmark
             report.Line("skipped: assets/ not found");
             return;
         }
-        var shot = Path.Combine(Path.GetTempPath(), "holdout-stage-frame.png");
-        var (host, snap) = MeasureHost(assetsDir, shot);
-        report.Line($"{Map}, {Zombies} zombies (Zombie01-08), stage HUD; {snap.Renderers} mesh renderers, {snap.Quads.Count} HUD images, 1280x720, uncapped");
+        var hostShot = Path.Combine(Path.GetTempPath(), "holdout-stage-frame.png");
+        var bareShot = Path.Combine(Path.GetTempPath(), "holdout-stage-frame-bare.png");
+        var run = new Session(assetsDir, hostShot, bareShot);
+        using (var types = AllocationTypes.StartIfAsked())
+        {
+            types?.OnlyThisThread();
+            run.Types = types; // records the measured frames only
+            run.Go();
+            types?.Print(report);
+        }
+        var host = BenchReport.Stats.Of(run.Host.ToArray());
+        var bare = BenchReport.Stats.Of(run.Bare.ToArray());
+        var hud = BenchReport.Stats.Of(run.Hud.ToArray());
+        report.Line($"{Map}, {Zombies} zombies (Zombie01-08), stage HUD; {run.Meshes} meshes drawn of {run.Renderers} renderers, " +
+                    $"{run.Quads} HUD quads, {run.Texts} HUD text lines, {run.DirLights} directional + {run.PointLights} point lights, 1280x720, uncapped");
         report.Print("renderer (DesktopHost frame)", host);
-        report.Line($"  last frame written to {shot}");
-        var bare = MeasureBare(snap);
-        report.Print("bare raylib loop, same meshes, shader and HUD quads", bare);
-        if (bare.P50 > 0) report.Line($"ratio renderer/bare: p50 {host.P50 / bare.P50:F2}x, p99 {host.P99 / bare.P99:F2}x");
+        report.Print("bare raylib loop, same draws", bare);
+        report.Print("HUD canvas inside the host frame", hud);
+        report.Line($"ratio renderer/bare: p50 {host.P50 / bare.P50:F2}x, p99 {host.P99 / bare.P99:F2}x");
+        report.Line($"last frames: {hostShot} (host), {bareShot} (bare)");
+        double alloc = run.HostFrames > 0 ? run.HostAllocated / (double)run.HostFrames : 0;
+        double rss = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        report.Line($"allocated {alloc:F0} B per host frame; peak working set {rss:F0} MB");
+        report.Metric("stage_frame_host_p50", host.P50, "ms");
+        report.Metric("stage_frame_bare_p50", bare.P50, "ms");
+        report.Metric("stage_frame_p50_ratio", bare.P50 > 0 ? host.P50 / bare.P50 : 0, "ratio");
+        report.Metric("stage_frame_p99_ratio", bare.P99 > 0 ? host.P99 / bare.P99 : 0, "ratio");
+        report.Metric("hud_ms_per_frame", hud.P50, "ms");
+        report.Metric("alloc_per_frame_window", alloc, "bytes");
+        report.Metric("rss_window_stage_mb", rss, "MB");
     }
 
     private static string? FindAssets()
@@ -61,161 +84,257 @@ public sealed class StageFrameBench : IBenchmark
         return null;
     }
 
-    private static (BenchReport.Stats, Snapshot) MeasureHost(string assetsDir, string screenshot)
+    /// <summary>Times the canvas pass, its batch flushed inside the timing.</summary>
+    private sealed class TimedCanvas(ICanvasDrawer inner) : ICanvasDrawer
     {
-        var samples = new List<double>();
-        Snapshot? snap = null;
-        var options = new DesktopOptions
+        public double LastMs;
+        private readonly Stopwatch _sw = new();
+
+        public void Draw(World world, int screenWidth, int screenHeight)
         {
-            Frames = Warmup + Measured + 1, TargetFps = 0, VSync = false, ErrorOutput = Console.Error, ScreenshotPath = screenshot,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N")),
-            SystemAssemblies = { typeof(Actor).Assembly },
-        };
-        AssetDatabase.RegisterAssembly(typeof(Actor).Assembly);
-        RaylibFonts? fonts = null;
-        RaylibCanvasRenderer? canvas = null;
-        options.Shutdown = _ =>
-        {
-            canvas?.Dispose();
-            fonts?.Unload();
-        };
-        int code = DesktopHost.Run(options, host =>
-        {
-            // The interface drawer and fonts, as the game wires them.
-            fonts = new RaylibFonts(Path.Combine(assetsDir, "Fonts"));
-            fonts.Load("en");
-            canvas = new RaylibCanvasRenderer(new RaylibFontsRenderer(fonts));
-            if (DesktopHost.Renderer != null) DesktopHost.Renderer.CanvasDrawer = canvas;
-            host.World.SetService(canvas.Measurer);
-            var assets = new AssetDatabase(assetsDir);
-            host.World.SetService(assets);
-            AssetDatabase.Current = assets;
-            host.World.Scenes.Source = new AssetSceneSource(assets);
-            if (!host.World.Scenes.LoadScene(Map)) throw new InvalidOperationException($"map '{Map}' did not load");
-            var cam = GameObject.Find("StageCamera") ?? throw new InvalidOperationException("no StageCamera in the map");
-            var origin = cam.Transform.Position;
-            var forward = cam.Transform.Forward with { Y = 0f };
-            forward = Vector3.Normalize(forward);
-            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-            for (int i = 0; i < Zombies; i++)
-            {
-                var template = assets.Load<GameObject>($"Actor/Zombie0{i % 8 + 1}") ?? throw new InvalidOperationException("zombie prefab missing");
-                var z = GameObject.Instantiate(template);
-                int row = i / 6, col = i % 6;
-                var pos = origin + forward * (7f + row * 2.5f) + right * ((col - 2.5f) * 1.6f);
-                pos.Y = 0f;
-                z.Transform.SetPositionAndRotation(pos, MathUtil.LookRotation(-forward, Vector3.UnitY));
-            }
-            var ui = new GameObject("UI", typeof(RectTransform));
-            ((RectTransform)ui.Transform).SizeDelta = new Vector2(1280f, 720f);
-            ui.AddComponent<Canvas>().SortOrder = 10;
-            var scaler = ui.AddComponent<CanvasScaler>();
-            scaler.ReferenceResolution = new Vector2(1280f, 720f);
-            scaler.MatchWidthOrHeight = 0.5f;
-            // The HUD the way the game shows it: the panel framework builds it under the interface root.
-            UIFramework.UIRoot = () => ui;
-            UIFramework.LoadAsset = path => assets.Load(path);
-            UIPanels.Stage.Show(true);
-            if (!UIPanels.Stage.IsShow()) throw new InvalidOperationException("the stage HUD did not open");
-            var clock = new GameObject("FrameClock").AddComponent<FrameClock>();
-            clock.Samples = samples;
-            clock.Total = Warmup + Measured;
-            clock.Done = () => snap = TakeSnapshot(host.World, cam);
-        });
-        if (code != 0) throw new InvalidOperationException($"desktop host exited with {code}");
-        return (BenchReport.Stats.Of(samples.Skip(Warmup).ToArray()), snap ?? throw new InvalidOperationException("no snapshot"));
+            _sw.Restart();
+            inner.Draw(world, screenWidth, screenHeight);
+            Rlgl.DrawRenderBatchActive();
+            LastMs = _sw.Elapsed.TotalMilliseconds;
+        }
     }
 
-    private static Snapshot TakeSnapshot(World world, GameObject cam)
+    private sealed class Session(string assetsDir, string hostShot, string bareShot)
     {
-        var meshes = new List<(Holdout.Engine.Rendering.Mesh, Matrix4x4, Holdout.Engine.Rendering.Color, Holdout.Engine.Rendering.Color)>();
-        int count = 0;
-        foreach (var r in world.FindObjectsOfType<MeshRenderer>())
-        {
-            if (!r.IsActiveAndEnabled) continue;
-            count++;
-            meshes.Add((r.SharedMesh, r.Transform.LocalToWorld, r.Color, r.Emission));
-        }
-        var quads = new List<(Rect2D, Holdout.Engine.Rendering.Color)>();
-        foreach (var img in world.FindObjectsOfType<Holdout.Engine.UI.Image>())
-        {
-            if (!img.IsActiveAndEnabled) continue;
-            quads.Add((((RectTransform)img.Transform).GetScreenRect(), img.Color));
-        }
-        var camera = cam.GetComponentInChildren<Holdout.Engine.Rendering.Camera>();
-        var eyeT = camera?.Transform ?? cam.Transform;
-        return new Snapshot(meshes, quads, eyeT.Position, eyeT.Rotation, camera?.FieldOfView ?? 60f, count);
-    }
+        public readonly List<double> Host = new(), Bare = new(), Hud = new();
+        public int Meshes, Renderers, Quads, Texts, DirLights, PointLights, HostFrames;
+        public long HostAllocated;
+        public AllocationTypes? Types;
 
-    private static BenchReport.Stats MeasureBare(Snapshot snap)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Holdout bench");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window for the bare loop");
-        Raylib.SetTargetFPS(0);
-        var samples = new List<double>();
-        try
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private double _hostStart = -1;
+        private long _allocStart;
+        private int _frame;
+        private List<RaylibRenderer.DrawnMesh>? _meshes;
+        private RaylibRenderer.DrawnLights? _lights;
+        private readonly List<(RlTexture? tex, Rectangle src, Rectangle dest, RlColor color)> _quads = new();
+        private readonly List<(string text, Vector2 pos, float size, RlColor fill, RlColor outline, float outlineWidth)> _texts = new();
+        private readonly Dictionary<Holdout.Engine.Rendering.Texture2D, RlTexture> _uploaded = new();
+        private LitShader? _shader;
+        private Material _material;
+        private Raylib_cs.Font _font;
+        private TimedCanvas? _timed;
+
+        public void Go()
         {
-            using var shader = new LitShader();
-            using var meshes = new MeshCache();
-            var material = shader.CreateMaterial();
-            var draws = new List<(Raylib_cs.Mesh mesh, Matrix4x4 model, Raylib_cs.Color color, Vector3 emission)>();
-            foreach (var (mesh, world, color, emission) in snap.Meshes)
-                if (meshes.TryGet(mesh, out var m))
-                    draws.Add((m, Matrix4x4.Transpose(GlSpace.Model(world)), new Raylib_cs.Color(color.R8, color.G8, color.B8, (byte)255),
-                        new Vector3(emission.R, emission.G, emission.B)));
-            var view = Matrix4x4.Transpose(GlSpace.View(snap.Eye, snap.Rotation));
-            var target = snap.Eye + Vector3.Transform(Vector3.UnitZ, snap.Rotation);
-            var sun = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-            var sw = Stopwatch.StartNew();
-            double last = 0;
-            for (int f = 0; f < Warmup + Measured + 1; f++)
+            var options = new DesktopOptions
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(11, 15, 22, 255));
-                Raylib.BeginMode3D(new Camera3D(GlSpace.ToGl(snap.Eye), GlSpace.ToGl(target), Vector3.UnitY, snap.Fov, CameraProjection.Perspective));
-                Rlgl.SetMatrixModelView(view);
-                shader.SetFrame(GlSpace.ToGl(snap.Eye), new Vector3(0.25f, 0.25f, 0.3f), 0.03f, new Vector3(0.1f, 0.1f, 0.12f),
-                    new[] { GlSpace.ToGl(sun) }, new[] { Vector3.One }, Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<float>());
-                foreach (var d in draws)
+                Frames = Warmup + Measured + 1, TargetFps = 0, VSync = false, ErrorOutput = Console.Error, ScreenshotPath = hostShot,
+                DataDirectory = Path.Combine(Path.GetTempPath(), "holdout-bench-" + Guid.NewGuid().ToString("N")),
+                SystemAssemblies = { typeof(Actor).Assembly },
+            };
+            AssetDatabase.RegisterAssembly(typeof(Actor).Assembly);
+            RaylibFonts? fonts = null;
+            RaylibCanvasRenderer? canvas = null;
+            options.AfterFrame = AfterHostFrame;
+            options.Shutdown = _ =>
+            {
+                foreach (var t in _uploaded.Values) Raylib.UnloadTexture(t);
+                if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+                if (_shader != null) { LitShader.FreeMaterial(_material); _shader.Dispose(); }
+                canvas?.Dispose();
+                fonts?.Unload();
+            };
+            int code = DesktopHost.Run(options, host =>
+            {
+                // The interface drawer and fonts, as the game wires them.
+                fonts = new RaylibFonts(Path.Combine(assetsDir, "Fonts"));
+                fonts.Load("en");
+                canvas = new RaylibCanvasRenderer(new RaylibFontsRenderer(fonts));
+                _timed = new TimedCanvas(canvas);
+                if (DesktopHost.Renderer != null)
                 {
-                    shader.SetEmission(d.emission);
-                    LitShader.SetAlbedo(ref material, d.color);
-                    Raylib.DrawMesh(d.mesh, material, d.model);
+                    DesktopHost.Renderer.CanvasDrawer = _timed;
+                    DesktopHost.Renderer.DrawLog = new List<RaylibRenderer.DrawnMesh>();
                 }
-                Raylib.EndMode3D();
-                foreach (var (rect, color) in snap.Quads)
-                    Raylib.DrawRectangle((int)rect.X, 720 - (int)(rect.Y + rect.Height), (int)rect.Width, (int)rect.Height,
-                        new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8));
-                Raylib.EndDrawing();
-                double now = sw.Elapsed.TotalMilliseconds;
-                if (f > 0) samples.Add(now - last);
-                last = now;
+                host.World.SetService(canvas.Measurer);
+                var assets = new AssetDatabase(assetsDir);
+                host.World.SetService(assets);
+                AssetDatabase.Current = assets;
+                host.World.Scenes.Source = new AssetSceneSource(assets);
+                if (!host.World.Scenes.LoadScene(Map)) throw new InvalidOperationException($"map '{Map}' did not load");
+                var cam = GameObject.Find("StageCamera") ?? throw new InvalidOperationException("no StageCamera in the map");
+                var origin = cam.Transform.Position;
+                var forward = cam.Transform.Forward with { Y = 0f };
+                forward = Vector3.Normalize(forward);
+                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+                for (int i = 0; i < Zombies; i++)
+                {
+                    var template = assets.Load<GameObject>($"Actor/Zombie0{i % 8 + 1}") ?? throw new InvalidOperationException("zombie prefab missing");
+                    var z = GameObject.Instantiate(template);
+                    int row = i / 6, col = i % 6;
+                    var pos = origin + forward * (7f + row * 2.5f) + right * ((col - 2.5f) * 1.6f);
+                    pos.Y = 0f;
+                    z.Transform.SetPositionAndRotation(pos, MathUtil.LookRotation(-forward, Vector3.UnitY));
+                }
+                var ui = new GameObject("UI", typeof(RectTransform));
+                ((RectTransform)ui.Transform).SizeDelta = new Vector2(1280f, 720f);
+                ui.AddComponent<Canvas>().SortOrder = 10;
+                var scaler = ui.AddComponent<CanvasScaler>();
+                scaler.ReferenceResolution = new Vector2(1280f, 720f);
+                scaler.MatchWidthOrHeight = 0.5f;
+                // The HUD the way the game shows it: the panel framework builds it under the interface root.
+                UIFramework.UIRoot = () => ui;
+                UIFramework.LoadAsset = path => assets.Load(path);
+                UIPanels.Stage.Show(true);
+                if (!UIPanels.Stage.IsShow()) throw new InvalidOperationException("the stage HUD did not open");
+            });
+            if (code != 0) throw new InvalidOperationException($"desktop host exited with {code}");
+        }
+
+        /// <summary>Called between host frames: records the host frame just shown, then draws one bare frame.</summary>
+        private void AfterHostFrame(GameHost host)
+        {
+            double now = _clock.Elapsed.TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            _frame++;
+            if (_frame > Warmup && _hostStart >= 0)
+            {
+                Host.Add(now - _hostStart);
+                Hud.Add(_timed?.LastMs ?? 0);
+                HostAllocated += allocated - _allocStart;
+                HostFrames++;
             }
-            LitShader.FreeMaterial(material);
+            if (_frame == Warmup) TakeSnapshot(host.World);
+            if (Types != null) Types.Recording = _frame >= Warmup;
+            if (_frame >= Warmup)
+            {
+                double b0 = _clock.Elapsed.TotalMilliseconds;
+                DrawBare(last: _frame == Warmup + Measured);
+                if (_frame > Warmup) Bare.Add(_clock.Elapsed.TotalMilliseconds - b0);
+            }
+            _allocStart = GC.GetAllocatedBytesForCurrentThread();
+            _hostStart = _clock.Elapsed.TotalMilliseconds;
         }
-        finally
+
+        private void TakeSnapshot(World world)
         {
-            Raylib.CloseWindow();
+            var renderer = DesktopHost.Renderer ?? throw new InvalidOperationException("no renderer");
+            _meshes = renderer.DrawLog!.ToList();
+            _lights = renderer.LastLights ?? throw new InvalidOperationException("no lights recorded");
+            renderer.DrawLog = null; // the measured host frames do not record
+            Meshes = _meshes.Count;
+            Renderers = world.FindObjectsOfType<MeshRenderer>().Count(r => r.IsActiveAndEnabled);
+            DirLights = _lights.DirDir.Length;
+            PointLights = _lights.PtPos.Length;
+            _shader = new LitShader();
+            _material = _shader.CreateMaterial();
+
+            // The HUD as the canvas lays it out: each image one quad, each text line one string.
+            int screenH = 720;
+            var list = new CanvasDrawList();
+            list.Build(world, 1280, screenH);
+            var measurer = world.GetService<ITextMeasurer>()!;
+            var codepoints = new HashSet<int>();
+            foreach (var item in list.Items)
+            {
+                if (!item.Visible || item.Alpha <= 0f) continue;
+                var r = item.ScreenRect;
+                var dest = new Rectangle(r.X, screenH - r.YMax, r.Width, r.Height);
+                var c = item.Graphic.Color;
+                var color = new RlColor(c.R8, c.G8, c.B8, (byte)Math.Clamp((int)(c.A * item.Alpha * 255f), 0, 255));
+                switch (item.Graphic)
+                {
+                    case Holdout.Engine.UI.Image img:
+                        RlTexture? tex = null;
+                        var src = new Rectangle(0, 0, 1, 1);
+                        if (img.Sprite?.Texture is Holdout.Engine.Rendering.Texture2D t2)
+                        {
+                            tex = Upload(t2);
+                            var sr = img.Sprite.Rect;
+                            src = new Rectangle(sr.X, sr.Y, sr.Z, sr.W);
+                        }
+                        _quads.Add((tex, src, dest, color));
+                        break;
+                    case Holdout.Engine.UI.Text text when !string.IsNullOrEmpty(text.Content):
+                        var layout = text.GetLayout(measurer, item.PixelsPerUnit);
+                        var oc = text.OutlineColor;
+                        var outline = new RlColor(oc.R8, oc.G8, oc.B8, (byte)Math.Clamp((int)(oc.A * item.Alpha * 255f), 0, 255));
+                        float ow = text.OutlineWidth > 0f && oc.A > 0f ? text.OutlineWidth * item.PixelsPerUnit : 0f;
+                        foreach (var line in layout.Lines)
+                        {
+                            if (line.Text.Length == 0) continue;
+                            var pos = new Vector2(MathF.Round(dest.X + line.Offset.X), MathF.Round(dest.Y + line.Offset.Y));
+                            _texts.Add((line.Text, pos, layout.FontSize, color, outline, ow));
+                            foreach (var rune in line.Text.EnumerateRunes()) codepoints.Add(rune.Value);
+                        }
+                        break;
+                }
+            }
+            Quads = _quads.Count;
+            Texts = _texts.Count;
+            var cps = codepoints.ToArray();
+            _font = Raylib.LoadFontEx(Path.Combine(assetsDir, "Fonts", "NotoSans-Regular.ttf"), RaylibFonts.AtlasBaseSize, cps, cps.Length);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
-        return BenchReport.Stats.Of(samples.Skip(Warmup).ToArray());
-    }
 
-    /// <summary>Time between consecutive frames of the host; takes the snapshot on the last one.</summary>
-    private sealed class FrameClock : Component
-    {
-        public List<double> Samples = new();
-        public int Total;
-        public Action? Done;
-        private readonly Stopwatch _sw = Stopwatch.StartNew();
-        private double _last = -1;
-
-        public override void Update()
+        private RlTexture Upload(Holdout.Engine.Rendering.Texture2D t)
         {
-            double now = _sw.Elapsed.TotalMilliseconds;
-            if (_last >= 0) Samples.Add(now - _last);
-            _last = now;
-            if (Samples.Count == Total) Done?.Invoke();
+            if (_uploaded.TryGetValue(t, out var tex)) return tex;
+            var image = Raylib.GenImageColor(t.Width, t.Height, RlColor.Blank);
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.UpdateTexture(tex, t.Pixels);
+            Raylib.SetTextureFilter(tex, t.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+            _uploaded[t] = tex;
+            return tex;
+        }
+
+        private void DrawBare(bool last)
+        {
+            var lights = _lights!;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(lights.Background);
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(lights.Projection);
+            Rlgl.SetMatrixModelView(lights.View);
+            _shader!.SetFrame(lights.Eye, lights.Ambient, lights.FogDensity, lights.FogColor,
+                lights.DirDir, lights.DirCol, lights.PtPos, lights.PtCol, lights.PtRange);
+            bool transparent = false;
+            foreach (var d in _meshes!)
+            {
+                if (d.Transparent && !transparent)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                    transparent = true;
+                }
+                _shader.SetEmission(d.Emission);
+                LitShader.SetAlbedo(ref _material, d.Albedo);
+                Raylib.DrawMesh(d.Mesh, _material, d.Model);
+            }
+            if (transparent)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+            Raylib.EndMode3D();
+            foreach (var (tex, src, dest, color) in _quads)
+            {
+                if (tex is { } t) Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
+                else Raylib.DrawRectangleRec(dest, color);
+            }
+            foreach (var (text, pos, size, fill, outline, width) in _texts)
+            {
+                if (width > 0f)
+                {
+                    float q = width * 0.7071f;
+                    ReadOnlySpan<Vector2> offsets = [new(-width, 0), new(width, 0), new(0, -width), new(0, width), new(-q, -q), new(q, -q), new(-q, q), new(q, q)];
+                    foreach (var o in offsets) Raylib.DrawTextEx(_font, text, pos + o, size, 0f, outline);
+                }
+                Raylib.DrawTextEx(_font, text, pos, size, 0f, fill);
+            }
+            if (last && DesktopHost.Window is { } window)
+            {
+                window.RequestScreenshot(bareShot);
+                window.WritePendingScreenshot();
+            }
+            Raylib.EndDrawing();
         }
     }
 }

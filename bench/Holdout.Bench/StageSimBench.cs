@@ -62,18 +62,35 @@ public sealed class StageSimBench : IBenchmark
         // second shows the steady speed, and its frames are where garbage is counted.
         var fresh = RunStage(Waves, Count);
         report.Line($"fresh: {fresh.Describe()}");
-        using var types = AllocationTypes.StartIfAsked();
-        if (types != null) types.Recording = true;
-        var warm = RunStage(Waves, Count);
-        if (types != null) { types.Recording = false; types.Print(report); }
-        report.Line($"warm:  {warm.Describe()}");
-        report.Line($"  allocated {warm.Allocated / (double)warm.Frames:F1} B/frame over {warm.Frames} frames" +
+        // The machine is shared: the best of three warm runs is the figure least disturbed by others.
+        StageRun warm = default;
+        long maxAllocated = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            using var types = i == 2 ? AllocationTypes.StartIfAsked() : null;
+            types?.OnlyThisThread();
+            if (types != null) types.Recording = true;
+            var run = RunStage(Waves, Count);
+            if (types != null) { types.Recording = false; types.Print(report); }
+            report.Line($"warm:  {run.Describe()}");
+            maxAllocated = Math.Max(maxAllocated, run.Allocated);
+            if (i == 0 || run.Seconds < warm.Seconds) warm = run;
+        }
+        warm = warm with { Allocated = maxAllocated };
+        if (Hist != null)
+            for (int k = 0; k < 5; k++) report.Line($"  frames allocating {new[] { "0", "1-99", "100-999", "1000-9999", ">=10000" }[k]} B: {Hist[k, 0]}, {Hist[k, 1]} B in all");
+        report.Line($"  allocated at most {warm.Allocated / (double)warm.Frames:F1} B/frame over {warm.Frames} frames" +
                     $" (fresh run {fresh.Allocated / (double)fresh.Frames:F1} B/frame)");
 
         // Crowds: the same map with a standing crowd walking in, nobody firing.
+        // Taken in turn, best of three each, so a busy spell on the machine hits both sizes alike.
         RunCrowd(100, 60); // warm-up of the crowd path
-        var c100 = RunCrowd(100, CrowdFrames);
-        var c300 = RunCrowd(300, CrowdFrames);
+        double c100 = double.MaxValue, c300 = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            c100 = Math.Min(c100, RunCrowd(100, CrowdFrames));
+            c300 = Math.Min(c300, RunCrowd(300, CrowdFrames));
+        }
         report.Line($"crowd of 100: {c100 * 1000:F1} us/frame; crowd of 300: {c300 * 1000:F1} us/frame; 300/100 = {c300 / c100:F2}x");
 
         report.Metric("stage_sim_realtime_fresh", fresh.RealTime, "x");
@@ -86,6 +103,7 @@ public sealed class StageSimBench : IBenchmark
     }
 
     private const int CrowdFrames = 300;
+    private static long[,]? Hist = Environment.GetEnvironmentVariable("HOLDOUT_BENCH_HIST") == "1" ? new long[5, 2] : null;
 
     private readonly record struct StageRun(long Frames, double Seconds, long Allocated, bool Cleared, int Kills, int Continues, int Stars)
     {
@@ -113,7 +131,14 @@ public sealed class StageSimBench : IBenchmark
                     continues++;
                     gp.GameOverContinue();
                 }
+                long b0 = Hist != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 host.Step();
+                if (Hist != null)
+                {
+                    long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    int k = d == 0 ? 0 : d < 100 ? 1 : d < 1000 ? 2 : d < 10000 ? 3 : 4;
+                    Hist[k, 0]++; Hist[k, 1] += d;
+                }
                 frames++;
             }
             sw.Stop();

@@ -28,6 +28,16 @@ public sealed class StartupBench : IBenchmark
         EngineLog.Written += Count;
         try
         {
+            // The first start in the process pays for loading and compiling the code; measured from
+            // the process's own start it is what a player waits for (run "startup" on its own for that).
+            var first = System.Diagnostics.Stopwatch.StartNew();
+            StartToTitle(assets, Path.Combine(root, Guid.NewGuid().ToString("N")));
+            first.Stop();
+            double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            report.Line($"first start in this process: {first.Elapsed.TotalMilliseconds:F1} ms; process start → first title frame {sinceStart:F0} ms");
+            report.Metric("start_headless_first_in_process_ms", first.Elapsed.TotalMilliseconds, "ms");
+            if (report.FirstInProcess) report.Metric("start_headless_ms", sinceStart, "ms");
+
             int frames = 0;
             report.Measure("new host → first title frame (first run)", 20, () =>
                 frames = StartToTitle(assets, Path.Combine(root, Guid.NewGuid().ToString("N"))), warmup: 3);

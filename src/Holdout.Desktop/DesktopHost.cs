@@ -150,6 +150,7 @@ public static class DesktopHost
             if (options.ScreenshotPath != null && frame == options.ScreenshotFrame) window.RequestScreenshot(options.ScreenshotPath);
             window.WritePendingScreenshot();
             Raylib.EndDrawing();
+            options.AfterFrame?.Invoke(host);
 
             if (lastFrame > 0 && frame >= lastFrame) break;
         }

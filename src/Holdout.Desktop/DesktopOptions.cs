@@ -28,6 +28,8 @@ public sealed class DesktopOptions
     public List<Assembly> SystemAssemblies = new();
     /// <summary>Draws the interface over the 3D view.</summary>
     public ICanvasDrawer? CanvasDrawer;
+    /// <summary>Runs after each presented frame, outside it (benchmarks draw frames of their own here).</summary>
+    public Action<Holdout.Engine.Hosting.GameHost>? AfterFrame;
     /// <summary>Runs after the last frame, while the window still exists (unload fonts, close audio).</summary>
     public Action<Holdout.Engine.Hosting.GameHost>? Shutdown;
     /// <summary>Where one-line failure reasons go (standard error by default).</summary>

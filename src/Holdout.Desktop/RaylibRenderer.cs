@@ -36,6 +36,29 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws the interface after the 3D view; set by whoever wires the interface renderer.</summary>
     public ICanvasDrawer? CanvasDrawer { get; set; }
 
+    /// <summary>One mesh as a frame drew it: the GPU mesh, its GL model matrix, albedo and emission.</summary>
+    public readonly record struct DrawnMesh(Raylib_cs.Mesh Mesh, Matrix4x4 Model, RlColor Albedo, Vector3 Emission, bool Transparent);
+
+    /// <summary>The lights, fog and camera matrices a camera was drawn with.</summary>
+    public sealed class DrawnLights
+    {
+        public Vector3 Eye, Ambient, FogColor;
+        public float FogDensity;
+        public Vector3[] DirDir = [], DirCol = [], PtPos = [], PtCol = [];
+        public float[] PtRange = [];
+        public Matrix4x4 Projection, View;
+        public RlColor Background;
+    }
+
+    /// <summary>
+    /// When set, each frame's drawn meshes (after culling, in drawing order) replace its contents,
+    /// and <see cref="LastLights"/> is kept: a benchmark replays exactly what the renderer drew.
+    /// </summary>
+    public List<DrawnMesh>? DrawLog { get; set; }
+
+    /// <summary>The last camera's lights and matrices while <see cref="DrawLog"/> is set.</summary>
+    public DrawnLights? LastLights { get; private set; }
+
     /// <summary>Mesh renderers drawn in the last frame, summed over cameras (after culling).</summary>
     public int DrawnRenderers { get; private set; }
 
@@ -57,6 +80,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(World world)
     {
         DrawnRenderers = 0;
+        DrawLog?.Clear();
         var settings = RenderSettings.Of(world);
         int winW = Math.Max(1, _window.Width), winH = Math.Max(1, _window.Height);
         var screen = ScreenState.Of(world);
@@ -135,6 +159,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                if (cam.SkyColor.A > 0f && target == null) DrawSky(cam, px, py, pw, ph);
+                break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam.BackgroundColor));
                 break;
@@ -158,6 +185,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         SetLights(world, cam, settings);
+        if (DrawLog != null && LastLights != null)
+        {
+            LastLights.Projection = Matrix4x4.Transpose(proj);
+            LastLights.View = Matrix4x4.Transpose(view);
+            LastLights.Background = ToRl(cam.BackgroundColor);
+        }
         DrawMeshes(world, cam, aspect);
         DrawParticlesAndLines(world, cam);
 
@@ -202,9 +235,33 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _ptCol[i] = Rgb(l.Color) * l.Intensity;
             _ptRange[i] = l.Range;
         }
+        if (DrawLog != null)
+            LastLights = new DrawnLights
+            {
+                Eye = GlSpace.ToGl(eye), Ambient = Rgb(settings.AmbientColor), FogColor = Rgb(settings.FogColor),
+                FogDensity = settings.FogEnabled ? Math.Max(0f, settings.FogDensity) : 0f,
+                DirDir = _dirDir[..dc], DirCol = _dirCol[..dc], PtPos = _ptPos[..pc], PtCol = _ptCol[..pc], PtRange = _ptRange[..pc],
+            };
         _shader.SetFrame(GlSpace.ToGl(eye), Rgb(settings.AmbientColor),
             settings.FogEnabled ? Math.Max(0f, settings.FogDensity) : 0f, Rgb(settings.FogColor),
             _dirDir.AsSpan(0, dc), _dirCol.AsSpan(0, dc), _ptPos.AsSpan(0, pc), _ptCol.AsSpan(0, pc), _ptRange.AsSpan(0, pc));
+    }
+
+    /// <summary>
+    /// The sky: one gradient from the sky colour at the top of the view down to the haze at the
+    /// horizon (which follows the camera's pitch); below the horizon the haze stays.
+    /// </summary>
+    private static void DrawSky(EngineCamera cam, int px, int py, int pw, int ph)
+    {
+        float horizon = py + ph * cam.HorizonViewportY();
+        if (horizon <= py) return;
+        var haze = ToRl(cam.BackgroundColor);
+        var top = ToRl(EngineColor.Lerp(cam.BackgroundColor, cam.SkyColor, cam.SkyColor.A) with { A = 1f });
+        // The gradient spans from the top of the picture (or higher, when the horizon is low) to the horizon.
+        float span = Math.Max(horizon - py, ph * 0.45f);
+        float y0 = horizon - span;
+        Raylib.DrawRectangleGradientV(px, (int)MathF.Floor(y0), pw, (int)MathF.Ceiling(span), top, haze);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawMeshes(World world, EngineCamera cam, float aspect)
@@ -222,13 +279,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             float radius = mesh.BoundsSize.Length() * 0.5f * MaxScale(m);
             if (!frustum.Intersects(centre, radius)) continue;
             if (mr.Color.A < 0.999f) { _transparent.Add((mr, Vector3.DistanceSquared(centre, eye))); continue; }
-            DrawOne(mr, mesh, m);
+            DrawOne(mr, mesh, m, false);
         }
         if (_transparent.Count == 0) return;
         _transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (mr, _) in _transparent) DrawOne(mr, mr.SharedMesh, mr.Transform.LocalToWorld);
+        foreach (var (mr, _) in _transparent) DrawOne(mr, mr.SharedMesh, mr.Transform.LocalToWorld, true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -237,12 +294,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         Math.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
-    private void DrawOne(MeshRenderer mr, Holdout.Engine.Rendering.Mesh mesh, Matrix4x4 localToWorld)
+    private void DrawOne(MeshRenderer mr, Holdout.Engine.Rendering.Mesh mesh, Matrix4x4 localToWorld, bool transparent)
     {
         if (!_meshes.TryGet(mesh, out var rl)) return;
         LitShader.SetAlbedo(ref _material, ToRl(mr.Color));
-        _shader.SetEmission(Rgb(mr.Emission) * mr.Emission.A);
-        Raylib.DrawMesh(rl, _material, Matrix4x4.Transpose(GlSpace.Model(localToWorld)));
+        var emission = Rgb(mr.Emission) * mr.Emission.A;
+        _shader.SetEmission(emission);
+        var model = Matrix4x4.Transpose(GlSpace.Model(localToWorld));
+        Raylib.DrawMesh(rl, _material, model);
+        DrawLog?.Add(new DrawnMesh(rl, model, ToRl(mr.Color), emission, transparent));
         DrawnRenderers++;
     }
 

@@ -16,14 +16,9 @@ public static class Bootstrap
     /// <summary>assets/ beside the executable, else the repository's assets/ when run from a build folder.</summary>
     public static string FindAssetsDirectory()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        var beside = Path.Combine(AppContext.BaseDirectory, AssetRoot.FolderName);
         if (Directory.Exists(beside)) return beside;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
-        }
-        return beside;
+        return AssetRoot.FindFromProgram() ?? beside;
     }
 
     public static AssetDatabase CreateAssets(string? directory = null)

@@ -8,8 +8,10 @@ namespace Holdout.Playthrough.Tests;
 /// The game in its window, driven only through the input path a player uses (a timed --script of
 /// pointer and key events): lobby, world map, stage 1 played to its clear, back to the lobby, then
 /// stage 1 again left alone until the game-over panel. Screenshots of each screen are kept.
-/// One pointer cannot drag the sight and hold the fire button at once, so the run uses the developer
-/// switch's fire key (A) while the pointer drags the aim area.
+/// It is played twice: with mouse-look (the pointer captured, mouse motion sweeping the sight, the
+/// left button held to fire) and with the drag scheme, where one pointer cannot drag the sight and
+/// hold the fire button at once, so the run uses the developer switch's fire key (A) while the
+/// pointer drags the aim area.
 /// </summary>
 [Collection("Window")]
 public class ScriptedPlaythroughTests
@@ -26,7 +28,7 @@ public class ScriptedPlaythroughTests
     private const string ClearLobby = "240 636";
     private const string RewardPopupOk = "640 522";
 
-    private static string SavedGameDir()
+    private static string SavedGameDir(int aimMode)
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-scripted-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -39,6 +41,7 @@ public class ScriptedPlaythroughTests
         foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
             if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
         Assert.True(GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey));
+        Assert.True(SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = aimMode }));
         return dir;
     }
 
@@ -46,7 +49,7 @@ public class ScriptedPlaythroughTests
     /// The run's events. A drag holds the pointer's button, so no click may fall inside one: each
     /// sweep is laid only where it ends before the next click, menu or screenshot.
     /// </summary>
-    private static string Script(Dictionary<string, string> shots)
+    private static string Script(Dictionary<string, string> shots, bool mouseLook)
     {
         var events = new List<(double t, string line)>();
         void L(double t, string line) => events.Add((t, line));
@@ -54,14 +57,15 @@ public class ScriptedPlaythroughTests
         L(9, "click " + WorldMapStage1);
         L(11, "click " + WorldMapStart);
         // Hold the fire key and sweep the sight slowly across the street at head height.
-        L(20, "keydown A");
+        string fireDown = mouseLook ? "down" : "keydown A", fireUp = mouseLook ? "up" : "keyup A";
+        L(20, fireDown);
         L(34, "screenshot " + shots["hud"]);
-        L(40, "keyup A");
+        L(40, fireUp);
         L(40.5, "key Escape");
         L(42, "screenshot " + shots["pause"]);
         L(43.5, "click " + PauseResume);
-        L(45, "keydown A");
-        L(150, "keyup A");
+        L(45, fireDown);
+        L(150, fireUp);
         // The first clear completes the new-stage mission: its reward popup comes over the clear page.
         L(151, "screenshot " + shots["reward"]);
         L(152, "click " + RewardPopupOk);
@@ -76,7 +80,15 @@ public class ScriptedPlaythroughTests
             const double length = 1.5;
             if (quiet.Any(q => t < q.to && t + length + 0.2 > q.from)) continue;
             int dx = (k % 4) is 0 or 3 ? 90 : -90;
-            L(t, $"drag 640 360 {640 + dx} 360 {length}");
+            if (!mouseLook)
+            {
+                L(t, $"drag 640 360 {640 + dx} 360 {length}");
+                continue;
+            }
+            // The captured mouse: the same sweep as small motions, as a hand moves it.
+            const int steps = 30;
+            for (int i = 0; i < steps; i++)
+                L(t + length * i / steps, string.Create(CultureInfo.InvariantCulture, $"look {dx / (double)steps:F2} 0"));
         }
         var s = new StringBuilder();
         foreach (var (t, line) in events.OrderBy(e => e.t))
@@ -84,14 +96,17 @@ public class ScriptedPlaythroughTests
         return s.ToString();
     }
 
-    [SkippableFact]
-    public void A_scripted_player_clears_stage_1_and_returns_to_the_lobby()
+    [SkippableTheory]
+    [InlineData(Settings.AimMouse)]
+    [InlineData(Settings.AimDrag)]
+    public void A_scripted_player_clears_stage_1_and_returns_to_the_lobby(int aimMode)
     {
         _display.RequireDisplay();
-        var shots = new[] { "hud", "pause", "reward", "clear", "lobby" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{n}.png"));
-        var dataDir = SavedGameDir();
+        string scheme = aimMode == Settings.AimMouse ? "mouse" : "drag";
+        var shots = new[] { "hud", "pause", "reward", "clear", "lobby" }.ToDictionary(n => n, n => TestOutput.File($"playthrough-{scheme}-{n}.png"));
+        var dataDir = SavedGameDir(aimMode);
         var script = Path.Combine(dataDir, "playthrough.txt");
-        File.WriteAllText(script, Script(shots));
+        File.WriteAllText(script, Script(shots, aimMode == Settings.AimMouse));
         var options = LaunchOptions.Parse(new[] { "--dev", "--data-dir", dataDir, "--script", script }, out var error);
         Assert.True(options != null, error);
         int code = DesktopLauncher.Run(options);

@@ -23,10 +23,6 @@ public sealed class ValidateAssetsCommand : IToolCommand
         return errors.Count == 0 ? 0 : 1;
     }
 
-    public static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "assets"))) return Path.Combine(d.FullName, "assets");
-        return null;
-    }
+    public static string? FindAssets() =>
+        AssetRoot.Find(Directory.GetCurrentDirectory()) ?? AssetRoot.FindFromProgram();
 }

@@ -112,3 +112,9 @@ def part(name, prim, pos, scale, color, rot=None, emission=None, layer=None, com
 
 def box_col(center, size, trigger=None):
     return comp("BoxCollider", Center=list(center), Size=list(size), IsTrigger=trigger)
+
+
+def model(name, mesh_path, pos=None, rot=None, scale=None, color="#ffffff", emission=None, comps=None, children=None, layer=None):
+    """An object drawing a generated mesh asset (tools/models)."""
+    return obj(name, pos=pos, rot=rot, scale=scale, layer=layer,
+               comps=[comp("MeshRenderer", Mesh=mesh_path, Color=color, Emission=emission)] + (comps or []), children=children)

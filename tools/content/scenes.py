@@ -5,7 +5,9 @@ frame with its own ground, walls, props, lamps and light sets."""
 import math
 import random
 
-from common import write, obj, comp, game, part, box_col, r
+from common import write, obj, comp, game, part, box_col, r, model
+
+M = "Object/Mesh/"
 
 HALF = 8.0          # half width of the walkable lane
 FAR = 48.0          # far end of the lane
@@ -30,17 +32,24 @@ class Map:
         return f"{prefix}{self.n:02d}"
 
     # -- building blocks
-    def floor(self, name, x0, x1, z0, z1, color, top=0.0):
+    def floor(self, name, x0, x1, z0, z1, color, top=0.0, surface=None):
+        """A walkable slab; its top carries a generated surface (stains, patches, cracks)."""
         w, d = x1 - x0, z1 - z0
+        look = comp("MeshRenderer", Mesh=M + (surface or "Ground"), Color=color)
         self.ground.append(obj(self.uid(name), pos=[(x0 + x1) / 2, top - 0.25, (z0 + z1) / 2], layer="Navi",
-                               comps=[comp("MeshRenderer", Primitive="Cube", Color=color), box_col([0, 0, 0], [1, 1, 1])],
-                               scale=[w, 0.5, d]))
+                               comps=[look, box_col([0, 0, 0], [1, 1, 1])], scale=[w, 0.5, d]))
 
-    def solid(self, name, pos, size, color, rot=None, emission=None, children=None, prim="Cube"):
-        """A wall or big prop: a box collider on layer Wall, drawn as one primitive (None: children only)."""
+    def solid(self, name, pos, size, color, rot=None, emission=None, children=None, prim="Cube", mesh=None, mesh_pos=None,
+              mesh_scale=None, mesh_rot=None):
+        """A wall or big prop: a box collider on layer Wall, drawn as one primitive (None: children only)
+        or as a generated mesh (placed by mesh_pos / mesh_scale inside the box; by default a unit mesh
+        scaled to the box)."""
         kids = children or []
-        body = [] if prim is None else [obj("Mesh", scale=size if prim == "Cube" else [size[0], size[1] / 2, size[2]],
-                                            comps=[comp("MeshRenderer", Primitive=prim, Color=color, Emission=emission)])]
+        if mesh:
+            body = [model("Mesh", M + mesh, pos=mesh_pos, rot=mesh_rot, scale=mesh_scale or size, color=color, emission=emission)]
+        else:
+            body = [] if prim is None else [obj("Mesh", scale=size if prim == "Cube" else [size[0], size[1] / 2, size[2]],
+                                                comps=[comp("MeshRenderer", Primitive=prim, Color=color, Emission=emission)])]
         self.walls.append(obj(self.uid(name), pos=pos, rot=rot, layer="Wall",
                               comps=[box_col([0, 0, 0], size)], children=body + kids))
 
@@ -64,18 +73,16 @@ class Map:
                 on = self.rng.random() < lit
                 kids.append(part(f"W{f}{c}", "Cube", [face, y, zc], [0.06, 1.1, 1.2], window if on else "#15181d",
                                  emission=window if on else None))
-        self.solid("Block", [cx, height / 2, (z0 + z1) / 2], [depth, height, length], color, children=kids)
+        self.solid("Block", [cx, height / 2, (z0 + z1) / 2], [depth, height, length], color, children=kids, mesh="Block")
 
     def car(self, pos, yaw, color, lights=True):
         x, z = pos
-        kids = [part("Cabin", "Cube", [0, 0.55, -0.2], [1.6, 0.55, 2.2], "#1d232b"),
-                part("Bumper", "Cube", [0, -0.1, 2.05], [1.7, 0.25, 0.15], "#2a2a2a")]
-        for wx in (-0.82, 0.82):
-            for wz in (-1.3, 1.3):
-                kids.append(part(f"Wheel{len(kids)}", "Cylinder", [wx, -0.3, wz], [0.55, 0.12, 0.55], "#111111", rot=[0, 0, 90]))
+        kids = []
         if lights:
-            kids.append(part("Lamp", "Cube", [0, 0.05, 2.13], [1.4, 0.12, 0.04], "#fff6d0", emission="#c8b070"))
-        self.solid("Car", [x, 0.6, z], [1.8, 0.9, 4.2], color, rot=[0, yaw, 0], children=kids)
+            kids += [part("LampL", "Cube", [-0.62, 0.28 - 0.6 + 0.12, 2.12], [0.34, 0.1, 0.03], "#fff6d0", emission="#c8b070"),
+                     part("LampR", "Cube", [0.62, 0.28 - 0.6 + 0.12, 2.12], [0.34, 0.1, 0.03], "#fff6d0", emission="#c8b070")]
+        self.solid("Car", [x, 0.6, z], [1.8, 0.9, 4.2], color, rot=[0, yaw, 0], children=kids, mesh="Car",
+                   mesh_pos=[0, -0.6, 0], mesh_scale=1)
 
     def barrel(self, pos, color="#b3261e"):
         x, z = pos
@@ -84,17 +91,19 @@ class Map:
                                 comps=[comp("CapsuleCollider", Radius=0.35, Height=1.1),
                                        game("ExplosionObject", Hit="Effect/WallHit", Explosion="Effect/Explosion",
                                             UseDamage=True, Range=5, Damage=10000, HitCount=3)],
-                                children=[part("Drum", "Cylinder", [0, 0, 0], [0.7, 0.55, 0.7], color),
-                                          part("Band", "Cylinder", [0, 0.25, 0], [0.72, 0.04, 0.72], "#2a2a2a"),
-                                          part("Sign", "Cube", [0, 0.0, 0.35], [0.3, 0.3, 0.02], "#f2c230", emission="#403000")]))
+                                children=[model("Drum", M + "Drum", color=color),
+                                          part("Sign", "Cube", [0, 0.0, -0.345], [0.28, 0.28, 0.02], "#f2c230", rot=[0, 0, 45],
+                                               emission="#403000")]))
 
     def lamp(self, x, z, color, height=5.0, arm_dir=1, light=True):
-        kids = [part("Pole", "Cylinder", [0, height / 2, 0], [0.14, height / 2, 0.14], "#3a3d42"),
-                part("Arm", "Cube", [arm_dir * 0.6, height, 0], [1.3, 0.1, 0.12], "#3a3d42"),
-                part("Head", "Cube", [arm_dir * 1.15, height - 0.12, 0], [0.5, 0.15, 0.3], color, emission=color)]
+        # The post's mesh is 5 m tall with its arm along +X: turned for the arm's side, scaled to the height.
+        k = height / 5.0
+        yaw = 0 if arm_dir > 0 else 180
+        kids = [model("Post", M + "LampPost", rot=[0, yaw, 0], scale=[1, k, 1], color="#ffffff"),
+                part("Head", "Cube", [arm_dir * 1.25, 5.32 * k, 0], [0.36, 0.03, 0.5], color, emission=color)]
         self.deco(obj(self.uid("Lamp"), pos=[x, 0, z], children=kids))
         if light:
-            self.lamps.append(([x + arm_dir * 1.15, height - 0.6, z], color))
+            self.lamps.append(([x + arm_dir * 1.25, 5.32 * k - 0.3, z], color))
 
     def sandbags(self, x0, x1, z, rows=2, color="#8c7b5a"):
         n = max(1, int(abs(x1 - x0) / 0.9))
@@ -113,13 +122,16 @@ class Map:
                                comps=[game("SpawnPoint", ExceptZombieIDs=except_ids or [])]))
 
     # -- the scene
-    def write(self, sky, sets, boss, flare_pos, header, boss_pos=(5.5, 12.0)):
+    def write(self, sky, sets, boss, flare_pos, header, boss_pos=(5.5, 12.0), sky_top=None):
+        """sky: the haze at the horizon (the camera's background, the later light sets' fog);
+        sky_top: the colour overhead the sky blends up to."""
         # The rig turns as a whole (aim): the hero's post and the camera are both its children.
         rig = obj("StageCamera", pos=[0, 1.6, 0], rot=[4, 0, 0], comps=[game("GameCameraControl")], children=[
             obj("Control", children=[obj("HeroPos")]),
             obj("Camera", comps=[game("ShakeCamera")], children=[
                 obj("World", tag="MainCamera", comps=[
-                    comp("Camera", FieldOfView=58, NearClipPlane=0.05, FarClipPlane=90, BackgroundColor=sky),
+                    comp("Camera", FieldOfView=58, NearClipPlane=0.05, FarClipPlane=90, BackgroundColor=sky,
+                         ClearFlags="Skybox" if sky_top else None, SkyColor=sky_top),
                     comp("AudioListener"),
                     game("StageCamera")])])])
         light_sets = []
@@ -179,6 +191,36 @@ def lane(m, road, walk, walk_w=2.0):
         m.deco(part(m.uid("Pavement"), "Cube", [side * (HALF - walk_w / 2), 0.04, (NEAR + FAR) / 2], [walk_w, 0.08, FAR - NEAR], walk))
 
 
+def chain_fence(m, x, z, length):
+    m.solid("Fence", [x, 1.2, z], [0.2, 2.4, length], "#5a5f66", prim=None, children=[
+        model("Posts", M + "ChainFence10", pos=[0, -1.2, 0], scale=[1, 1, length / 10]),
+        model("Wire", M + "ChainPanel10", pos=[0, -1.2, 0], scale=[1, 1, length / 10], color="#ffffff8c")])
+
+
+def picket(m, x, z, length):
+    m.solid("Fence", [x, 0.5, z], [0.15, 1.0, length], "#e8e0d0", mesh="Picket10", mesh_pos=[0, -0.5, 0], mesh_scale=[1, 1, length / 10])
+
+
+def distance(m, road, left, right, heights=(14, 10, 16, 12), window="#ffd890", lit=0.2, z0=FAR + 4, z1=84):
+    """The street running on past the far barrier into the haze: road, blocks and a few windows, no
+    colliders. Zombies walking out of it stand as silhouettes against the haze."""
+    m.deco(model(m.uid("FarRoad"), M + "Ground", pos=[0, -0.5, (FAR + z1) / 2], scale=[2 * HALF, 1, z1 - FAR], color=road))
+    n = len(heights)
+    for side, color in ((-1, left), (1, right)):
+        for i in range(n):
+            za = z0 + (z1 - z0) * i / n
+            zb = z0 + (z1 - z0) * (i + 1) / n - 1.5
+            h = heights[(i + (side > 0)) % n]
+            kids = []
+            for f in range(int(h / 3.2)):
+                for c in range(2):
+                    if m.rng.random() < lit:
+                        kids.append(part(f"W{f}{c}", "Cube", [-side * 3.03, -h / 2 + 2 + f * 3.2, -2 + 4 * c], [0.06, 1.1, 1.2],
+                                         window, emission=window))
+            body = model("Body", M + "Block", scale=[6, h, zb - za], color=color)
+            m.deco(obj(m.uid("FarBlock"), pos=[side * (HALF + 3), h / 2, (za + zb) / 2], children=[body] + kids))
+
+
 def front_line(m, color="#8c7b5a"):
     """The post's own cover: sandbags either side, a gap in the middle where the zombies come through."""
     m.sandbags(-6.5, -1.8, 3.2, color=color)
@@ -207,21 +249,18 @@ def street_night():
         m.floor("Alley", min(x, x + side * 6), max(x, x + side * 6), 19.5, 23.5, "#24262a")
         m.solid("AlleyEnd", [x + side * 6.5, 2, 21.5], [1, 4, 4], "#3a3a3a")
         m.spawn(x + side * 4.5, 21.5, yaw=-90 * side, except_ids=BIG)
-    m.solid("FarWall", [0, 3, FAR + 1], [2 * HALF + 12, 6, 1], "#2e3034")
+    # The barrier at the far end stops the zombies' ground, not the eye: the street runs on into the haze.
+    m.solid("FarWall", [0, 3, FAR + 1], [2 * HALF + 12, 6, 1], "#2e3034", prim=None)
+    distance(m, "#2a2d33", "#4e4540", "#56504a")
     m.car((-4.6, 14), 8, "#7d1f1f")
     m.car((3.8, 27), -15, "#2e4a6b")
     m.car((-2.5, 33), 70, "#8a8a80", lights=False)
-    m.solid("Bus", [5.6, 1.5, 36], [2.5, 3.0, 9], "#c79a2a", children=[
-        part("Windows", "Cube", [-1.27, 0.5, 0], [0.04, 0.9, 8.0], "#2a3440", emission="#141c24"),
-        part("Stripe", "Cube", [-1.27, -0.3, 0], [0.04, 0.25, 8.8], "#8a2a1a")])
-    m.solid("Dumpster", [-6.8, 0.7, 8], [1.4, 1.4, 2.4], "#2f5a3a")
-    m.solid("Dumpster", [6.9, 0.7, 17], [1.4, 1.4, 2.4], "#3a4f6a")
+    m.solid("Bus", [5.6, 1.5, 36], [2.5, 3.0, 9], "#c79a2a", mesh="Bus", mesh_pos=[0, -1.5, 0], mesh_scale=1)
+    m.solid("Dumpster", [-6.8, 0.7, 8], [1.4, 1.4, 2.4], "#2f5a3a", mesh="Dumpster", mesh_pos=[0, -0.7, 0], mesh_scale=1)
+    m.solid("Dumpster", [6.9, 0.7, 17], [1.4, 1.4, 2.4], "#3a4f6a", mesh="Dumpster", mesh_pos=[0, -0.7, 0], mesh_scale=1)
     for i, (x, z) in enumerate(((-1.8, 9.5), (1.6, 10.2))):
-        m.solid("Sawhorse", [x, 0.5, z], [1.6, 1.0, 0.3], "#e8e8e8", rot=[0, 10 - 20 * i, 0], prim=None, children=[
-            part("Rail", "Cube", [0, 0.3, 0], [1.6, 0.22, 0.06], "#eeeeee"),
-            part("Stripe", "Cube", [0, 0.3, -0.035], [1.5, 0.1, 0.02], "#d03020", emission="#300800"),
-            part("LegL", "Cube", [-0.6, -0.15, 0], [0.08, 1.0, 0.3], "#d8d8d8", rot=[0, 0, 8]),
-            part("LegR", "Cube", [0.6, -0.15, 0], [0.08, 1.0, 0.3], "#d8d8d8", rot=[0, 0, -8])])
+        m.solid("Sawhorse", [x, 0.5, z], [1.6, 1.0, 0.3], "#ffffff", rot=[0, 10 - 20 * i, 0], mesh="Sawhorse",
+                mesh_pos=[0, -0.5, 0], mesh_scale=1)
     for z in (6, 18, 30, 42):
         m.lamp(-HALF + 0.5, z, "#ffb04a", arm_dir=1)
     m.lamp(HALF - 0.5, 12, "#ffb04a", arm_dir=-1)
@@ -230,9 +269,9 @@ def street_night():
         m.barrel(p)
     front_line(m)
     far_spawns(m)
-    sets = [dict(sun="#8aa0d0", sun_i=0.45, sun_rot=[40, -30, 0], ambient="#1c2232", fog="#0c1018", fog_d=0.035, lamp_i=2.4, lamp_r=14), NIGHT2]
-    m.write("#0c1018", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=101), (0.5, 0.05, 6.5),
-            "Night street: a city block under sodium lamps, alleys on both sides, wrecked cars and a bus.")
+    sets = [dict(sun="#8aa0d0", sun_i=0.45, sun_rot=[40, -30, 0], ambient="#1c2232", fog="#263042", fog_d=0.03, lamp_i=2.4, lamp_r=14), NIGHT2]
+    m.write("#263042", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=101), (0.5, 0.05, 6.5),
+            "Night street: a city block under sodium lamps, alleys on both sides, wrecked cars and a bus.", sky_top="#05070d")
 
 
 def fuel_station():
@@ -249,15 +288,19 @@ def fuel_station():
         part("LightB", "Cube", [2.5, -0.27, 0], [0.4, 0.04, 8], "#e8fbff", emission="#c8ecff")]))
     for x in (-2.2, 2.2):
         for z in (14, 18):
-            m.solid("Pump", [x, 0.8, z], [0.7, 1.6, 1.0], "#c62828", children=[
-                part("Screen", "Cube", [0, 0.3, -0.51], [0.5, 0.3, 0.02], "#7fe0ff", emission="#2a6070")])
+            m.solid("Pump", [x, 0.8, z], [0.7, 1.6, 1.0], "#ffffff", mesh="FuelPump", mesh_pos=[0, -0.8, 0], mesh_scale=1, children=[
+                part("ScreenL", "Cube", [-0.335, 0.55, 0], [0.02, 0.2, 0.42], "#7fe0ff", emission="#2a6070"),
+                part("ScreenR", "Cube", [0.335, 0.55, 0], [0.02, 0.2, 0.42], "#7fe0ff", emission="#2a6070")])
     # The shop on the left, garage on the right, a fence at the back.
     m.building(-HALF, 8, 28, 5, "#d9d3c4", "#fff3c4", -1, floors=1, lit=0.9, trim="#c62828")
     m.building(HALF, NEAR, 16, 6, "#8a8478", "#ffe0a0", 1, floors=1, lit=0.3)
     m.building(HALF, 19, FAR + 4, 7, "#6c6a64", "#ffe0a0", 1, floors=2, lit=0.2)
-    m.solid("Fence", [-HALF - 0.5, 1.2, 2], [0.2, 2.4, 10], "#5a5f66")
-    m.solid("Fence", [-HALF - 0.5, 1.2, 38], [0.2, 2.4, 20], "#5a5f66")
-    m.solid("FarWall", [0, 1.2, FAR + 1], [2 * HALF + 12, 2.4, 1], "#5a5f66")
+    chain_fence(m, -HALF - 0.5, 2, 10)
+    chain_fence(m, -HALF - 0.5, 38, 20)
+    m.solid("FarWall", [0, 1.2, FAR + 1], [2 * HALF + 12, 2.4, 1], "#5a5f66", prim=None, children=[
+        model("Fence", M + "ChainFence10", pos=[0, -1.2, 0], rot=[0, 90, 0], scale=[1, 1, 2.8]),
+        model("Wire", M + "ChainPanel10", pos=[0, -1.2, 0], rot=[0, 90, 0], scale=[1, 1, 2.8], color="#ffffff8c")])
+    distance(m, "#4a4a46", "#6c6a64", "#8a8478", heights=(6, 9, 5, 8), window="#ffe0a0", lit=0.15)
     # Side entrance by the garage.
     m.floor("Drive", HALF, HALF + 7, 16, 19, "#42423e")
     m.solid("DriveEnd", [HALF + 7.5, 1.2, 17.5], [1, 2.4, 3], "#5a5f66")
@@ -282,10 +325,10 @@ def fuel_station():
     m.lamps.insert(0, ([0, 4.6, 16], "#e8fbff"))
     front_line(m, "#9a8a66")
     far_spawns(m, 44)
-    sets = [dict(sun="#9ab0d8", sun_i=0.4, sun_rot=[45, 30, 0], ambient="#20262e", fog="#10141a", fog_d=0.03, lamp_i=2.6, lamp_r=16), NIGHT2]
-    m.write("#10141a", sets, dict(prefab="Actor/Boss02", actor="Abomination", id=102), (-0.5, 0.05, 7),
+    sets = [dict(sun="#9ab0d8", sun_i=0.4, sun_rot=[45, 30, 0], ambient="#20262e", fog="#2a3040", fog_d=0.027, lamp_i=2.6, lamp_r=16), NIGHT2]
+    m.write("#2a3040", sets, dict(prefab="Actor/Boss02", actor="Abomination", id=102), (-0.5, 0.05, 7),
             "Fuel station at night: a lit canopy over the pumps, the shop, a tanker and plenty of fuel drums.",
-            boss_pos=(-5.6, 10))
+            boss_pos=(-5.6, 10), sky_top="#070912")
 
 
 def hospital_yard():
@@ -301,19 +344,19 @@ def hospital_yard():
     m.deco(obj("CrossSign", pos=[-HALF + 0.1, 9, 12], children=[
         part("V", "Cube", [0, 0, 0], [0.1, 2.4, 0.8], "#20d070", emission="#10a050"),
         part("H", "Cube", [0, 0, 0], [0.1, 0.8, 2.4], "#20d070", emission="#10a050")]))
-    m.solid("Ambulance", [6.0, 1.2, 15.5], [2.2, 2.4, 5.5], "#f2f2f2", rot=[0, -12, 0], children=[
-        part("Stripe", "Cube", [0, -0.2, 0], [2.22, 0.3, 5.52], "#d02020"),
-        part("Beacon", "Cube", [0, 1.25, 2.2], [1.2, 0.15, 0.3], "#3a7bff", emission="#2050ff")])
+    m.solid("Ambulance", [6.0, 1.2, 15.5], [2.2, 2.4, 5.5], "#f2f2f2", rot=[0, -12, 0], mesh="Ambulance", mesh_pos=[0, -1.2, 0],
+            mesh_scale=1, children=[part("Beacon", "Cube", [0, 1.42, 0.9], [1.1, 0.14, 0.28], "#3a7bff", emission="#2050ff")])
     for i, (x, z) in enumerate(((-3.5, 16), (-5, 26), (2, 31))):
-        m.solid("Bed", [x, 0.45, z], [0.9, 0.9, 2.0], "#d8dde0", rot=[0, 30 * i - 20, 0], children=[
-            part("Sheet", "Cube", [0, 0.46, 0.1], [0.85, 0.05, 1.6], "#8fb8c8")])
+        m.solid("Bed", [x, 0.45, z], [0.9, 0.9, 2.0], "#ffffff", rot=[0, 30 * i - 20, 0], mesh="Bed", mesh_pos=[0, -0.45, 0],
+                mesh_scale=1)
     for z in (36, 43):
-        m.solid("Tent", [-3, 1.3, z], [4, 2.6, 3.5], "#c9c4b0", children=[
-            part("Cross", "Cube", [0, 0.6, -1.77], [0.6, 0.6, 0.02], "#d02020")])
+        m.solid("Tent", [-3, 1.3, z], [4, 2.6, 3.5], "#ffffff", mesh="Tent", mesh_pos=[0, -1.3, 0], mesh_scale=1)
     m.solid("Hedge", [3.5, 0.6, 27], [3.5, 1.2, 1.2], "#2a4a2a")
     m.solid("Hedge", [5.5, 0.6, 40], [3.5, 1.2, 1.2], "#2a4a2a")
-    m.solid("FarWall", [0, 1.5, FAR + 1], [2 * HALF + 12, 3, 1], "#5a6664", children=[
-        part("Wire", "Cube", [0, 1.6, 0], [2 * HALF + 12, 0.2, 0.2], "#8a8a8a")])
+    m.solid("FarWall", [0, 1.5, FAR + 1], [2 * HALF + 12, 3, 1], "#5a6664", prim=None, children=[
+        model("Fence", M + "ChainFence10", pos=[0, -1.5, 0], rot=[0, 90, 0], scale=[1, 1.2, 2.8]),
+        model("Wire", M + "ChainPanel10", pos=[0, -1.5, 0], rot=[0, 90, 0], scale=[1, 1.2, 2.8], color="#ffffff8c")])
+    distance(m, "#3c4644", "#c9d2cc", "#b0bcb6", heights=(12, 9, 14, 10), window="#bff0e8", lit=0.15)
     for p in ((-6.5, 9), (6.5, 33), (0.5, 38)):
         m.barrel(p, "#2a7a4a")
     for z in (5, 20, 35):
@@ -321,9 +364,9 @@ def hospital_yard():
     m.lamp(-HALF + 0.5, 28, "#b8fff0", arm_dir=1)
     front_line(m, "#8a8478")
     far_spawns(m)
-    sets = [dict(sun="#9fd8d0", sun_i=0.45, sun_rot=[50, -40, 0], ambient="#1a2a2a", fog="#0a1616", fog_d=0.035, lamp_i=2.3, lamp_r=15), NIGHT2]
-    m.write("#0a1616", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=103), (0.4, 0.05, 6.2),
-            "Hospital yard: pale wards, an abandoned ambulance, field beds and quarantine tents under cold light.")
+    sets = [dict(sun="#9fd8d0", sun_i=0.45, sun_rot=[50, -40, 0], ambient="#1a2a2a", fog="#1f3634", fog_d=0.03, lamp_i=2.3, lamp_r=15), NIGHT2]
+    m.write("#1f3634", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=103), (0.4, 0.05, 6.2),
+            "Hospital yard: pale wards, an abandoned ambulance, field beds and quarantine tents under cold light.", sky_top="#040b0b")
 
 
 def checkpoint():
@@ -333,14 +376,14 @@ def checkpoint():
         for z in range(-2, int(FAR), 4):
             if 18 <= z <= 22 and side > 0:
                 continue
-            m.solid("Hesco", [side * (HALF + 0.8), 1.1, z + 2], [1.6, 2.2, 3.8], "#a8946a", children=[
-                part("Top", "Cube", [0, 1.11, 0], [1.62, 0.02, 3.82], "#6a6a5a")])
+            m.solid("Hesco", [side * (HALF + 0.8), 1.1, z + 2], [1.6, 2.2, 3.8], "#a8946a", mesh="Hesco", mesh_scale=1)
     m.floor("Road", HALF, HALF + 8, 20, 24, "#403c30")
     m.solid("RoadEnd", [HALF + 8.5, 1.1, 22], [1, 2.2, 4], "#a8946a")
     m.spawn(HALF + 3, 22, yaw=-90, except_ids=BIG)
     m.spawn(HALF + 6, 22, yaw=-90, except_ids=BIG)
     for i, x in enumerate((-5, -2, 3.5)):
-        m.solid("Jersey", [x, 0.5, 11 + 2 * i], [1.8, 1.0, 0.6], "#b5b0a4", rot=[0, 15 * (i - 1), 0])
+        m.solid("Jersey", [x, 0.5, 11 + 2 * i], [1.8, 1.0, 0.6], "#b5b0a4", rot=[0, 15 * (i - 1), 0], mesh="Jersey",
+                mesh_pos=[0, -0.5, 0], mesh_scale=[1, 1.2, 1])
     m.solid("Truck", [-4.5, 1.4, 24], [2.4, 2.2, 6.5], "#4c5632", rot=[0, 5, 0], children=[
         part("Canvas", "Cube", [0, 0.9, -0.8], [2.3, 1.2, 4.2], "#5d6a3d"),
         part("Star", "Cube", [1.21, 0, 1.5], [0.02, 0.5, 0.5], "#e8e8e8")])
@@ -356,17 +399,20 @@ def checkpoint():
         part("Spot", "Cube", [0.6, 5.8, 1.12], [0.4, 0.3, 0.1], "#ffffff", emission="#e0e0e0")]))
     m.solid("Boom", [0, 1.0, 16], [0.3, 2.0, 0.3], "#d8d8d8", children=[
         part("Bar", "Cube", [-2.5, 0.2, 0], [5, 0.15, 0.15], "#e03020", emission="#200400")])
-    m.solid("FarWall", [0, 1.6, FAR + 1], [2 * HALF + 12, 3.2, 1], "#a8946a")
+    m.solid("FarWall", [0, 1.6, FAR + 1], [2 * HALF + 12, 3.2, 1], "#a8946a", prim=None, children=[
+        model(f"Hesco{i}", M + "Hesco", pos=[-12 + i * 4.2, -0.5, 0.6 * (i % 2)], rot=[0, 90, 0], scale=[1, 0.55, 1.05], color="#a8946a")
+        for i in range(7) if i != 3] + [model("Gap", M + "Jersey", pos=[0, -1.6, 0], scale=[2, 1, 1], color="#b5b0a4")])
+    distance(m, "#4a4638", "#5c5846", "#6a6450", heights=(5, 4, 6, 4), window="#f0f4ff", lit=0.1)
     for p in ((-1.5, 20), (6.3, 27), (-6.5, 32), (1.5, 42)):
         m.barrel(p, "#4c5632")
     for z, side in ((8, 1), (20, -1), (32, 1), (44, -1)):
         m.lamp(side * (HALF - 0.6), z, "#f0f4ff", height=6, arm_dir=-side)
     front_line(m, "#a89468")
     far_spawns(m)
-    sets = [dict(sun="#c0d0b0", sun_i=0.4, sun_rot=[40, 20, 0], ambient="#1e221a", fog="#0e120c", fog_d=0.032, lamp_i=2.8, lamp_r=16), NIGHT2]
-    m.write("#0e120c", sets, dict(prefab="Actor/Boss02", actor="Abomination", id=104), (0.5, 0.05, 6.5),
+    sets = [dict(sun="#c0d0b0", sun_i=0.4, sun_rot=[40, 20, 0], ambient="#1e221a", fog="#2c3226", fog_d=0.028, lamp_i=2.8, lamp_r=16), NIGHT2]
+    m.write("#2c3226", sets, dict(prefab="Actor/Boss02", actor="Abomination", id=104), (0.5, 0.05, 6.5),
             "Military checkpoint: sand walls, concrete barriers, a watchtower and floodlights.",
-            boss_pos=(5.5, 13))
+            boss_pos=(5.5, 13), sky_top="#080a06")
 
 
 def duskhollow():
@@ -382,10 +428,10 @@ def duskhollow():
                     part("Win", "Cube", [-side * 2.52, 0.6, -1.5], [0.05, 0.9, 1.1], "#ffb060", emission="#c07020")]
             m.solid("House", [side * (HALF + 2.5), 2, z + 3], [5, 4, 7], color, children=kids)
         if side < 0:
-            m.solid("Fence", [side * (HALF + 0.1), 0.5, 24], [0.15, 1.0, 46], "#d8d0c0")
+            picket(m, side * (HALF + 0.1), 24, 46)
         else:
-            m.solid("Fence", [HALF + 0.1, 0.5, 13.5], [0.15, 1.0, 25], "#d8d0c0")
-            m.solid("Fence", [HALF + 0.1, 0.5, 40], [0.15, 1.0, 14], "#d8d0c0")
+            picket(m, HALF + 0.1, 13.5, 25)
+            picket(m, HALF + 0.1, 40, 14)
     m.floor("Field", HALF, HALF + 7, 26, 33, "#5a5a30")
     m.solid("FieldEnd", [HALF + 7.5, 1, 29.5], [1, 2, 7], "#6a4a2a")
     m.solid("Gatepost", [HALF + 0.3, 0.7, 27.2], [0.3, 1.4, 2.4], "#d8d0c0")
@@ -395,11 +441,9 @@ def duskhollow():
     m.solid("Barn", [0, 4, FAR + 4], [12, 8, 6], "#8a2a1a", children=[
         part("Door", "Cube", [0, -2, -3.02], [4, 4, 0.05], "#5a1a10")])
     for x, z in ((-5, 22), (5.5, 17), (-2, 37)):
-        m.solid("Hay", [x, 0.6, z], [1.4, 1.2, 1.4], "#d8b050", prim="Cylinder")
+        m.solid("Hay", [x, 0.6, z], [1.4, 1.2, 1.4], "#ffffff", mesh="Hay", mesh_pos=[0, 0.1, 0], mesh_scale=1, mesh_rot=[0, 30 * x, 0])
     for x, z in ((-14, 20), (14, 10), (-13, 38), (15, 42), (-12, 8)):
-        m.deco(obj(m.uid("Tree"), pos=[x, 0, z], children=[
-            part("Trunk", "Cylinder", [0, 1.5, 0], [0.4, 1.5, 0.4], "#4a3020"),
-            part("Crown", "Cone", [0, 4.5, 0], [3.2, 4, 3.2], "#2a4020")]))
+        m.deco(model(m.uid("Tree"), M + "Pine", pos=[x, 0, z], rot=[0, x * 17, 0], scale=1.3))
     m.car((3.5, 30), 25, "#6a8a9a", lights=False)
     for p in ((-6.5, 12), (6.5, 35)):
         m.barrel(p, "#b35a1e")
@@ -409,9 +453,9 @@ def duskhollow():
     m.lamp(HALF - 0.5, 20, "#ffc070", height=4.5, arm_dir=-1)
     front_line(m, "#9a8458")
     far_spawns(m)
-    sets = [dict(sun="#ffa060", sun_i=0.9, sun_rot=[12, -60, 0], ambient="#3a2a3a", fog="#5a3a4a", fog_d=0.022, lamp_i=1.8, lamp_r=12), NIGHT2]
-    m.write("#6a4058", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=101), (0.5, 0.05, 6.5),
-            "Duskhollow (bonus): a farm village at dusk, wooden houses, hay bales and a red barn.")
+    sets = [dict(sun="#ffa060", sun_i=0.9, sun_rot=[12, -60, 0], ambient="#3a2a3a", fog="#b0685a", fog_d=0.02, lamp_i=1.8, lamp_r=12), NIGHT2]
+    m.write("#b0685a", sets, dict(prefab="Actor/Boss01", actor="Butcher", id=101), (0.5, 0.05, 6.5),
+            "Duskhollow (bonus): a farm village at dusk, wooden houses, hay bales and a red barn.", sky_top="#36264e")
 
 
 def write_all():

@@ -112,9 +112,10 @@ public sealed class RaylibFonts
         float scale = size / _atlas.BaseSize;
         float widest = 0;
         int lines = 0;
-        foreach (var range in LineRanges(text))
+        int next = 0;
+        while (NextLine(text, ref next, out int start, out int length))
         {
-            widest = Math.Max(widest, LineWidth(text.AsSpan(range.Start, range.Length), scale, spacing));
+            widest = Math.Max(widest, LineWidth(text.AsSpan(start, length), scale, spacing));
             lines++;
         }
         return new Vector2(widest, lines * size);
@@ -183,9 +184,10 @@ public sealed class RaylibFonts
         float em = size * atlas.EmRatio;
         // Lines start on whole pixels so that the same text looks the same wherever it is drawn.
         float x = MathF.Round(pos.X), y = MathF.Round(pos.Y);
-        foreach (var range in LineRanges(text))
+        int next = 0;
+        while (NextLine(text, ref next, out int start, out int length))
         {
-            Decode(text.AsSpan(range.Start, range.Length));
+            Decode(text.AsSpan(start, length));
             float pen = x;
             int baseChar = 0;
             for (int i = 0; i < _line.Count; i++)
@@ -247,19 +249,21 @@ public sealed class RaylibFonts
         foreach (Rune r in line.EnumerateRunes()) _line.Add(r.Value);
     }
 
-    private static IEnumerable<(int Start, int Length)> LineRanges(string text)
+    /// <summary>
+    /// The line of <paramref name="text"/> that begins at <paramref name="next"/>, without its line break
+    /// (an empty text is one empty line); moves <paramref name="next"/> on, false after the last line.
+    /// </summary>
+    private static bool NextLine(string text, ref int next, out int start, out int length)
     {
-        int start = 0;
-        while (true)
-        {
-            int nl = text.IndexOf('\n', start);
-            int end = nl < 0 ? text.Length : nl;
-            int len = end - start;
-            if (len > 0 && text[end - 1] == '\r') len--;
-            yield return (start, len);
-            if (nl < 0) yield break;
-            start = nl + 1;
-        }
+        start = next;
+        length = 0;
+        if (next < 0) return false;
+        int nl = text.IndexOf('\n', next);
+        int end = nl < 0 ? text.Length : nl;
+        length = end - next;
+        if (length > 0 && text[end - 1] == '\r') length--;
+        next = nl < 0 ? -1 : nl + 1;
+        return true;
     }
 
     /// <summary>NFC form of the text (Vietnamese often arrives decomposed), cached for repeated UI strings.</summary>

@@ -94,6 +94,7 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         {
             case UiImage image: DrawImage(image, item, color); break;
             case RawImage raw: DrawRaw(raw, item, color); break;
+            case VectorImage vector: DrawVector(vector, item, color); break;
             case UiText text: DrawText(text, item, color); break;
         }
     }
@@ -172,15 +173,17 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         _scissor = clip.Value;
     }
 
-    /// <summary>Draws with the scissor narrowed to <paramref name="area"/>, then restores the graphic's clip.</summary>
-    private void WithinArea(Rect2D area, Action draw)
+    /// <summary>Narrows the scissor to <paramref name="area"/>; false when nothing of it shows. Undo with <see cref="EndArea"/>.</summary>
+    private bool BeginArea(Rect2D area)
     {
         var clip = _baseClip.HasValue ? Rect2D.Intersect(_baseClip.Value, area) : area;
-        if (clip.IsEmpty) return;
+        if (clip.IsEmpty) return false;
         ApplyScissor(clip);
-        draw();
-        ApplyScissor(_baseClip);
+        return true;
     }
+
+    /// <summary>Back to the graphic's own clip.</summary>
+    private void EndArea() => ApplyScissor(_baseClip);
 
     // --- images ---
 
@@ -220,8 +223,11 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         if (image.IsLinearFill && image.FillAmount < 1f)
         {
             var filled = image.GetFilledRect(rect);
-            var r = rect;
-            WithinArea(filled, () => DrawRounded(r, radius, color));
+            if (BeginArea(filled))
+            {
+                DrawRounded(rect, radius, color);
+                EndArea();
+            }
             return;
         }
         DrawRounded(rect, radius, color);
@@ -413,6 +419,24 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
 
     // --- raw images ---
 
+    /// <summary>An icon's triangles, each in its own colour times the tint, mapped into the rectangle.</summary>
+    private void DrawVector(VectorImage vector, in CanvasDrawItem item, EngineColor tint)
+    {
+        var rect = item.ScreenRect;
+        if (rect.IsEmpty || tint.A * item.Alpha <= 0f) return;
+        var t = vector.Triangles;
+        for (int i = 0; i + 5 < t.Length; i += 6)
+        {
+            var c = Rl(vector.ColorOf(i / 6) * tint, item.Alpha);
+            if (c.A == 0) continue;
+            Vector2 p0 = ToWindow(vector.Map(rect, t[i], t[i + 1]));
+            Vector2 p1 = ToWindow(vector.Map(rect, t[i + 2], t[i + 3]));
+            Vector2 p2 = ToWindow(vector.Map(rect, t[i + 4], t[i + 5]));
+            if (Cross(p0, p1, p2) > 0) (p1, p2) = (p2, p1); // raylib wants counter-clockwise on screen
+            Raylib.DrawTriangle(p0, p1, p2, c);
+        }
+    }
+
     private void DrawRaw(RawImage raw, in CanvasDrawItem item, EngineColor tint)
     {
         var color = Rl(tint, item.Alpha);
@@ -467,8 +491,10 @@ public sealed class RaylibCanvasRenderer : ICanvasDrawer, IDisposable
         var topLeft = new Vector2(item.ScreenRect.X, _screenH - item.ScreenRect.YMax);
         bool outlined = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
         var outline = Rl(text.OutlineColor, item.Alpha);
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Text.Length == 0) continue;
             // Whole pixels keep bitmap glyphs sharp.
             var pos = new Vector2(MathF.Round(topLeft.X + line.Offset.X), MathF.Round(topLeft.Y + line.Offset.Y));

@@ -13,7 +13,19 @@ public sealed class GameObject
     internal bool Destroyed;
 
     public string Name { get; set; }
-    public int Layer { get; set; }
+    private int _layer;
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Physics keeps layer bits in its box tree, so a query by layer never misses the change.
+            Transform?.PhysicsWatcher?.LayerChanged(this);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; private set; }
     public World? World { get; private set; }

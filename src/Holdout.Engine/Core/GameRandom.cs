@@ -1,30 +1,38 @@
 namespace Holdout.Engine.Core;
 
-/// <summary>The one random source of the game. Tests seed it to make runs repeatable.</summary>
+/// <summary>The one random source of the game, one per world. Tests seed it to make runs repeatable.</summary>
 public static class GameRandom
 {
-    private static Random _random = new();
+    public sealed class State
+    {
+        public Random Random = new();
+    }
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    private static Random R => WorldState.Of<State>().Random;
+
+    public static void Seed(int seed) => WorldState.Of<State>().Random = new Random(seed);
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (float)_random.NextDouble();
+    public static float Value => (float)R.NextDouble();
 
     /// <summary>An int in [min, max) — max exclusive; returns min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : R.Next(min, max);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => min + (float)R.NextDouble() * (max - min);
 
-    public static double NextDouble() => _random.NextDouble();
+    public static double NextDouble() => R.NextDouble();
 
     /// <summary>A uniformly distributed point inside the unit sphere.</summary>
     public static System.Numerics.Vector3 InsideUnitSphere()
     {
+        var r = R;
         while (true)
         {
-            var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            var v = new System.Numerics.Vector3(Range(r), Range(r), Range(r));
             if (v.LengthSquared() <= 1f) return v;
         }
     }
+
+    private static float Range(Random r) => -1f + (float)r.NextDouble() * 2f;
 }

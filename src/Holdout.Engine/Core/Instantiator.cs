@@ -64,16 +64,41 @@ public static class Instantiator
     /// <summary>A copy that lives outside any world (prefab variants and nested prefabs are built this way).</summary>
     public static GameObject CloneTemplate(GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(template, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Transform st && dst is Transform dt) CopyTransformExtras(st, dt, map);
-        return copy;
+        // One map and pair list per thread, reused: copying a bullet should not cost a new table.
+        var map = _map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _pairs ??= new List<(object src, object dst)>();
+        if (map.Count > 0 || pairs.Count > 0) // a copy in progress on this thread: nest with fresh ones
+        {
+            map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            pairs = new List<(object src, object dst)>();
+        }
+        try
+        {
+            var copy = CloneTree(template, map, pairs);
+            foreach (var (src, dst) in pairs)
+                if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
+            foreach (var (src, dst) in pairs)
+                if (src is Transform st && dst is Transform dt) CopyTransformExtras(st, dt, map);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            if (map.EnsureCapacity(0) > 4096) _map = null; // let a scene-sized table go
+        }
     }
 
-    private static GameObject CloneTree(GameObject src, Dictionary<object, object> map)
+    [ThreadStatic] private static Dictionary<object, object>? _map;
+    [ThreadStatic] private static List<(object src, object dst)>? _pairs;
+
+    private static void Add(Dictionary<object, object> map, List<(object src, object dst)> pairs, object src, object dst)
+    {
+        map[src] = dst;
+        pairs.Add((src, dst));
+    }
+
+    private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(object src, object dst)> pairs)
     {
         var dst = GameObject.CreateTemplate(src.Name, src.Transform.GetType());
         dst.Layer = src.Layer;
@@ -84,19 +109,21 @@ public static class Instantiator
         dt.LocalPosition = st.LocalPosition;
         dt.LocalRotation = st.LocalRotation;
         dt.LocalScale = st.LocalScale;
-        map[src] = dst;
-        map[st] = dt;
-        foreach (var c in src.Components)
+        Add(map, pairs, src, dst);
+        Add(map, pairs, st, dt);
+        var comps = src.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Transform || c.Destroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType())!;
             nc.Enabled = c.Enabled;
             dst.AttachComponent(nc, runLifecycle: false);
-            map[c] = nc;
+            Add(map, pairs, c, nc);
         }
         foreach (var child in st.Children)
         {
-            var cc = CloneTree(child.GameObject, map);
+            var cc = CloneTree(child.GameObject, map, pairs);
             dt.Children.Add(cc.Transform);
             cc.Transform.ParentTransform = dt;
         }
@@ -139,7 +166,7 @@ public static class Instantiator
             foreach (var item in (IList)value) list.Add(CloneValue(item, et, map, depth + 1));
             return list;
         }
-        if (t.GetCustomAttribute<SerializableAttribute>() != null && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null && !IsAsset(t))
+        if (CopiedByValue.GetOrAdd(t, IsCopiedByValue))
         {
             var copy = Activator.CreateInstance(t)!;
             map[value] = copy;
@@ -148,6 +175,12 @@ public static class Instantiator
         }
         return value; // assets and other shared data
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> CopiedByValue = new();
+
+    /// <summary>Serializable plain classes are copied with their owner; assets and delegates are shared.</summary>
+    private static bool IsCopiedByValue(Type t) =>
+        t.GetCustomAttribute<SerializableAttribute>() != null && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null && !IsAsset(t);
 
     private static bool IsAsset(Type t) => t.Namespace?.StartsWith("Holdout.Engine.Assets", StringComparison.Ordinal) == true;
 

@@ -5,7 +5,8 @@ namespace Holdout.Engine.Core;
 /// <summary>
 /// Everything that runs: scenes, objects, component updates, tasks and end-of-frame destruction.
 /// One world per host; game code reaches it through <see cref="Current"/> (per thread, so tests
-/// on different threads each have their own).
+/// on different threads each have their own). The world also owns the state of the layers above it
+/// (<see cref="State{T}"/>, reached through <see cref="WorldState"/>); <see cref="Release"/> lets it go.
 /// </summary>
 public sealed class World
 {
@@ -36,8 +37,11 @@ public sealed class World
     /// <summary>Free-form services that hosts attach (input state, asset database, audio, ...).</summary>
     public Dictionary<Type, object> Services { get; } = new();
 
+    internal StateSlots Slots { get; }
+
     public World()
     {
+        Slots = WorldState.TakeUnowned() ?? new StateSlots();
         ActiveScene = new Scene("Main");
         Tasks = new TaskScheduler(this);
         Scenes = new SceneManager(this);
@@ -45,6 +49,23 @@ public sealed class World
 
     public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>This world's <typeparamref name="T"/> (the game's tables, event bus, clock, ...), made on first use.</summary>
+    public T State<T>() where T : class, new() => Slots.Get<T>();
+
+    /// <summary>This world's <typeparamref name="T"/> if it was made, else null.</summary>
+    public T? PeekState<T>() where T : class => Slots.Peek<T>();
+
+    /// <summary>Lets go of every state object (disposing those that are disposable); the host calls
+    /// this after the world's objects are destroyed.</summary>
+    public void Release()
+    {
+        foreach (var s in Slots.TakeAll())
+        {
+            try { (s as IDisposable)?.Dispose(); }
+            catch (Exception e) { EngineLog.Error($"Releasing {s.GetType().Name}: {e}"); }
+        }
+    }
 
     public IEnumerable<Scene> LoadedScenes
     {
@@ -181,12 +202,16 @@ public sealed class World
         // Destroy callbacks can queue more destruction; loop until quiet.
         while (_destroyQueue.Count > 0 || _destroyComponentQueue.Count > 0)
         {
-            var comps = _destroyComponentQueue.ToArray();
+            int nc = _destroyComponentQueue.Count;
+            var comps = Snapshot(_destroyComponentQueue);
             _destroyComponentQueue.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            var objs = _destroyQueue.ToArray();
+            try { for (int i = 0; i < nc; i++) DestroyComponentNow(comps[i]); }
+            finally { Release(comps, nc); }
+            int no = _destroyQueue.Count;
+            var objs = Snapshot(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            try { for (int i = 0; i < no; i++) DestroyNow(objs[i]); }
+            finally { Release(objs, no); }
         }
         if (_removedCount > 64 && _removedCount > _components.Count / 4) Compact();
     }
@@ -206,15 +231,25 @@ public sealed class World
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in obj.Components.ToArray())
+        int nk = obj.Transform.Children.Count;
+        var kids = Snapshot(obj.Transform.Children);
+        try { for (int i = 0; i < nk; i++) DestroyTree(kids[i].GameObject); }
+        finally { Release(kids, nk); }
+        int n = obj.Components.Count;
+        var comps = Snapshot(obj.Components);
+        try
         {
-            if (c.Destroyed) continue;
-            Deactivate(c);
-            if (c.Awoken && c is not Transform) Guard(c, Callback.OnDestroy);
-            c.Destroyed = true;
-            _removedCount++;
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c.Destroyed) continue;
+                Deactivate(c);
+                if (c.Awoken && c is not Transform) Guard(c, Callback.OnDestroy);
+                c.Destroyed = true;
+                _removedCount++;
+            }
         }
+        finally { Release(comps, n); }
         obj.DestroyQueued = true;
         obj.MarkDestroyed();
     }
@@ -227,6 +262,20 @@ public sealed class World
         c.Destroyed = true;
         c.GameObject.RemoveComponentInternal(c);
         _removedCount++;
+    }
+
+    // Copies of lists that callbacks may change while they are walked, from a shared pool.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list)
+    {
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        for (int i = 0; i < list.Count; i++) a[i] = list[i];
+        return a;
+    }
+
+    private static void Release<T>(T[] a, int count)
+    {
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     private static readonly Predicate<Component> IsDestroyed = c => c.Destroyed;

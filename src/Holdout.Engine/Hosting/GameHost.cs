@@ -110,6 +110,7 @@ public class GameHost : IDisposable
         foreach (var root in World.AllRoots().ToList()) World.DestroyImmediate(root);
         // The voices on the sound device end with the host that played them.
         World.GetService<IAudioBackend>()?.Dispose();
+        World.Release();
         World.Current = previous;
         if (World.Current == World) World.Current = null;
         GC.SuppressFinalize(this);

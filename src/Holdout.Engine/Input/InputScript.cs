@@ -14,6 +14,9 @@ namespace Holdout.Engine.Input;
 /// 1.2 drag 100 200 300 200 0.5   (press, move over 0.5 s, release)
 /// 2.0 key Escape    (press and release)
 /// 2.0 keydown Space / keyup Space
+/// 2.5 look 40 -10  (mouse motion while the pointer is captured for mouse-look)
+/// 3.0 pad A         (gamepad button press and release; paddown X / padup X)
+/// 3.0 axis RightX 0.8  (gamepad stick or trigger; stays until set again)
 /// 9.0 screenshot shot.png
 /// 10  quit
 /// </code>
@@ -70,6 +73,7 @@ public sealed class InputScript
         {
             "move" => 2, "click" => 2, "drag" => 5, "down" or "up" => 0,
             "key" or "keydown" or "keyup" => 1, "screenshot" => 1, "quit" => 0, "wait" => 0, "scroll" => 1, "text" => 1,
+            "look" => 2, "pad" or "paddown" or "padup" => 1, "axis" => 2,
             _ => -1,
         };
         if (need < 0) return $"unknown action '{s.Action}'";
@@ -77,7 +81,11 @@ public sealed class InputScript
         if (s.Action is "key" or "keydown" or "keyup" && ParseName<Key>(s.Args[0]) == null) return $"unknown key '{s.Args[0]}'";
         if (s.Action is "down" or "up" && s.Args.Length > 0 && ParseName<MouseButton>(s.Args[0]) == null)
             return $"unknown button '{s.Args[0]}' (left, right, middle)";
-        if (s.Action is "move" or "click" or "drag" or "scroll")
+        if (s.Action is "pad" or "paddown" or "padup" && ParseName<GamepadButton>(s.Args[0]) == null) return $"unknown pad button '{s.Args[0]}'";
+        if (s.Action is "axis" && ParseName<GamepadAxis>(s.Args[0]) == null) return $"unknown pad axis '{s.Args[0]}'";
+        if (s.Action is "axis" && (!float.TryParse(s.Args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var av) || !float.IsFinite(av)))
+            return $"'{s.Args[1]}' is not a number";
+        if (s.Action is "move" or "click" or "drag" or "scroll" or "look")
             foreach (var a in s.Args.Take(need))
                 if (!float.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f)) return $"'{a}' is not a number";
         return null;
@@ -182,6 +190,28 @@ public sealed class InputScript
             case "text":
                 var txt = string.Join(' ', s.Args);
                 _pending.Add((t, i => { foreach (var ch in txt) i.AddText(ch); }, false));
+                break;
+            case "look":
+                var look = new Vector2(F(s.Args[0]), F(s.Args[1]));
+                _pending.Add((t, i => i.AddLook(look), false));
+                break;
+            case "pad":
+                var p1 = ParseName<GamepadButton>(s.Args[0])!.Value;
+                _pending.Add((t, i => i.SetPadButton(p1, true), true));
+                _pending.Add((t + 3 * Frame, i => i.SetPadButton(p1, false), true));
+                break;
+            case "paddown":
+                var p2 = ParseName<GamepadButton>(s.Args[0])!.Value;
+                _pending.Add((t, i => i.SetPadButton(p2, true), true));
+                break;
+            case "padup":
+                var p3 = ParseName<GamepadButton>(s.Args[0])!.Value;
+                _pending.Add((t, i => i.SetPadButton(p3, false), true));
+                break;
+            case "axis":
+                var ax = ParseName<GamepadAxis>(s.Args[0])!.Value;
+                var av = F(s.Args[1]);
+                _pending.Add((t, i => { i.GamepadConnected = true; i.SetPadAxis(ax, av); }, false));
                 break;
             case "screenshot":
                 var file = s.Args[0];

@@ -16,6 +16,8 @@ internal sealed class DynamicAabbTree
         public int Child1, Child2;
         public int Height; // leaf 0, free -1
         public int Item;
+        /// <summary>Layer bits of the leaf, or of every leaf below, so queries skip subtrees of other layers.</summary>
+        public int Layers;
         public readonly bool IsLeaf => Child1 < 0;
     }
 
@@ -66,12 +68,13 @@ internal sealed class DynamicAabbTree
         b.Min.X >= Nodes[proxy].Min.X && b.Min.Y >= Nodes[proxy].Min.Y && b.Min.Z >= Nodes[proxy].Min.Z &&
         b.Max.X <= Nodes[proxy].Max.X && b.Max.Y <= Nodes[proxy].Max.Y && b.Max.Z <= Nodes[proxy].Max.Z;
 
-    public int Insert(Bounds fat, int item)
+    public int Insert(Bounds fat, int item, int layers = -1)
     {
         int leaf = Allocate();
         Nodes[leaf].Min = fat.Min;
         Nodes[leaf].Max = fat.Max;
         Nodes[leaf].Item = item;
+        Nodes[leaf].Layers = layers;
         InsertLeaf(leaf);
         return leaf;
     }
@@ -88,6 +91,15 @@ internal sealed class DynamicAabbTree
         Nodes[proxy].Min = fat.Min;
         Nodes[proxy].Max = fat.Max;
         InsertLeaf(proxy);
+    }
+
+    /// <summary>Changes a leaf's layer bits and those of the subtrees above it.</summary>
+    public void SetLayers(int proxy, int layers)
+    {
+        if (Nodes[proxy].Layers == layers) return;
+        Nodes[proxy].Layers = layers;
+        for (int i = Nodes[proxy].Parent; i >= 0; i = Nodes[i].Parent)
+            Nodes[i].Layers = Nodes[Nodes[i].Child1].Layers | Nodes[Nodes[i].Child2].Layers;
     }
 
     private static float Area(Vector3 min, Vector3 max)
@@ -127,6 +139,7 @@ internal sealed class DynamicAabbTree
         Nodes[newParent].Min = Vector3.Min(lmin, Nodes[sibling].Min);
         Nodes[newParent].Max = Vector3.Max(lmax, Nodes[sibling].Max);
         Nodes[newParent].Height = Nodes[sibling].Height + 1;
+        Nodes[newParent].Layers = Nodes[sibling].Layers | Nodes[leaf].Layers;
         Nodes[newParent].Child1 = sibling;
         Nodes[newParent].Child2 = leaf;
         Nodes[sibling].Parent = newParent;
@@ -181,6 +194,7 @@ internal sealed class DynamicAabbTree
             Nodes[index].Height = 1 + Math.Max(Nodes[c1].Height, Nodes[c2].Height);
             Nodes[index].Min = Vector3.Min(Nodes[c1].Min, Nodes[c2].Min);
             Nodes[index].Max = Vector3.Max(Nodes[c1].Max, Nodes[c2].Max);
+            Nodes[index].Layers = Nodes[c1].Layers | Nodes[c2].Layers;
             index = Nodes[index].Parent;
         }
     }
@@ -222,9 +236,11 @@ internal sealed class DynamicAabbTree
         Nodes[a].Min = Vector3.Min(Nodes[other].Min, Nodes[give].Min);
         Nodes[a].Max = Vector3.Max(Nodes[other].Max, Nodes[give].Max);
         Nodes[a].Height = 1 + Math.Max(Nodes[other].Height, Nodes[give].Height);
+        Nodes[a].Layers = Nodes[other].Layers | Nodes[give].Layers;
         Nodes[up].Min = Vector3.Min(Nodes[a].Min, Nodes[keep].Min);
         Nodes[up].Max = Vector3.Max(Nodes[a].Max, Nodes[keep].Max);
         Nodes[up].Height = 1 + Math.Max(Nodes[a].Height, Nodes[keep].Height);
+        Nodes[up].Layers = Nodes[a].Layers | Nodes[keep].Layers;
         return up;
     }
 

@@ -92,6 +92,16 @@ public sealed class PhysicsWorld
         t.PhysicsQueued = false;
     }
 
+    private static int LayerBit(Collider c) => 1 << c.GameObject.Layer;
+
+    /// <summary>An object with colliders here moved to another layer.</summary>
+    internal void LayerChanged(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is Collider c && c.Owner == this && c.Proxy >= 0) _tree.SetLayers(c.Proxy, LayerBit(c));
+    }
+
     /// <summary>A watched transform (or an ancestor) changed.</summary>
     internal void TransformMoved(Transform t) => _moved.Add(t);
 
@@ -158,6 +168,7 @@ public sealed class PhysicsWorld
                     Watch(transforms[i]);
                 }
                 if (!c.Synced || c.ShapeFieldsChanged() || transforms[i].Version != versions[i]) Rebuild(c);
+                else if (c.Proxy >= 0) _tree.SetLayers(c.Proxy, LayerBit(c));
             }
         }
     }
@@ -190,13 +201,14 @@ public sealed class PhysicsWorld
             }
             return;
         }
+        if (c.Proxy >= 0) _tree.SetLayers(c.Proxy, LayerBit(c));
         var b = c.Shape.Bounds;
         if (c.Proxy >= 0 && _tree.FatContains(c.Proxy, b)) return;
         var fat = Bounds.FromMinMax(b.Min - new Vector3(FatMargin), b.Max + new Vector3(FatMargin));
         if (c.Proxy >= 0) _tree.Move(c.Proxy, fat);
         else
         {
-            c.Proxy = _tree.Insert(fat, 0);
+            c.Proxy = _tree.Insert(fat, 0, LayerBit(c));
             if (c.Proxy >= _byProxy.Length) Array.Resize(ref _byProxy, Math.Max(_byProxy.Length * 2, c.Proxy + 1));
             _byProxy[c.Proxy] = c;
         }
@@ -285,6 +297,7 @@ public sealed class PhysicsWorld
         while (top > 0)
         {
             int id = _stack[--top];
+            if ((nodes[id].Layers & layerMask) == 0) continue;
             var q = Vector3.Clamp(center, nodes[id].Min, nodes[id].Max);
             if (Vector3.DistanceSquared(q, center) > r2) continue;
             if (!nodes[id].IsLeaf)
@@ -328,6 +341,7 @@ public sealed class PhysicsWorld
         bool found = false;
         int top = 0;
         // Each stacked node carries the distance at which the ray enters it, tested when it was pushed.
+        if ((nodes[_tree.Root].Layers & layerMask) == 0) return false;
         float rootEntry = SegmentEntry(o, inv, limit, nodes[_tree.Root].Min - grow, nodes[_tree.Root].Max + grow);
         if (rootEntry < 0f) return false;
         PushEntry(ref top, _tree.Root, rootEntry);
@@ -339,8 +353,9 @@ public sealed class PhysicsWorld
             if (!nodes[id].IsLeaf)
             {
                 int c1 = nodes[id].Child1, c2 = nodes[id].Child2;
-                float t1 = SegmentEntry(o, inv, limit, nodes[c1].Min - grow, nodes[c1].Max + grow);
-                float t2 = SegmentEntry(o, inv, limit, nodes[c2].Min - grow, nodes[c2].Max + grow);
+                // Subtrees without a layer of the mask are never entered.
+                float t1 = (nodes[c1].Layers & layerMask) == 0 ? -1f : SegmentEntry(o, inv, limit, nodes[c1].Min - grow, nodes[c1].Max + grow);
+                float t2 = (nodes[c2].Layers & layerMask) == 0 ? -1f : SegmentEntry(o, inv, limit, nodes[c2].Min - grow, nodes[c2].Max + grow);
                 // Nearest child on top of the stack, so a first hit shortens the ray early.
                 if (t1 >= 0f && t2 >= 0f)
                 {

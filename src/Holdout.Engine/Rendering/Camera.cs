@@ -15,6 +15,11 @@ public sealed class Camera : Component
     public float FarClipPlane = 1000f;
     public CameraClearFlags ClearFlags = CameraClearFlags.SolidColor;
     public Color BackgroundColor = new(0.19f, 0.30f, 0.47f);
+    /// <summary>
+    /// With <see cref="CameraClearFlags.Skybox"/> and some opacity: the colour of the sky overhead,
+    /// blended down to <see cref="BackgroundColor"/> (the haze) at the horizon.
+    /// </summary>
+    public Color SkyColor = Color.Clear;
     public float Depth;
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask = Layers.AllLayers;
@@ -24,6 +29,18 @@ public sealed class Camera : Component
     public bool Orthographic;
     /// <summary>Half the view height in world units when orthographic.</summary>
     public float OrthographicSize = 5f;
+
+    /// <summary>
+    /// Where the horizon crosses the picture, as a fraction of its height from the top (0.5 when the
+    /// camera looks level; less when it looks down). Can fall outside 0..1.
+    /// </summary>
+    public float HorizonViewportY()
+    {
+        var f = Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)); // up is positive
+        float half = Math.Clamp(FieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad * 0.5f;
+        return 0.5f + 0.5f * MathF.Tan(pitch) / MathF.Tan(half);
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public static Camera? Main => World.Current is { } w ? MainOf(w) : null;

@@ -6,7 +6,7 @@ namespace Holdout.Engine.Rendering;
 
 /// <summary>
 /// Reads Wavefront OBJ meshes (positions, optional normals, texture coordinates and per-vertex
-/// colours "v x y z r g b"; polygons are split into fans). Modelling tools write right-handed
+/// colours "v x y z r g b", or "v x y z r g b a" with an opacity for soft-edged effects; polygons are split into fans). Modelling tools write right-handed
 /// files, so X is mirrored on the way in, which keeps a model's left and right as it was drawn.
 /// Faces without normals get smooth ones. Every problem is reported with its line.
 /// </summary>
@@ -42,7 +42,7 @@ internal sealed class ObjMeshImporter : IAssetImporter
                 case "v":
                     if (!Floats(parts, 3, out var v, lineNo, error)) { ok = false; break; }
                     positions.Add(new Vector3(-v[0], v[1], v[2]));
-                    colours.Add(v.Length >= 6 ? new Color(v[3], v[4], v[5]) : null);
+                    colours.Add(v.Length >= 7 ? new Color(v[3], v[4], v[5], v[6]) : v.Length >= 6 ? new Color(v[3], v[4], v[5]) : null);
                     break;
                 case "vn":
                     if (!Floats(parts, 3, out var n, lineNo, error)) { ok = false; break; }

@@ -15,15 +15,19 @@ public sealed class CanvasScaler : Component
     public float MatchWidthOrHeight;
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
+    /// <summary>The player's interface size on top of the screen fit (1 = as designed); kept in 0.5..2.</summary>
+    public float UserScale = 1f;
+
+    private float User => float.IsFinite(UserScale) ? Math.Clamp(UserScale, 0.5f, 2f) : 1f;
 
     /// <summary>Pixels per canvas unit for a screen of this size.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
-        if (UIScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
-        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        if (UIScaleMode == CanvasScaleMode.ConstantPixelSize) return (ScaleFactor > 0 ? ScaleFactor : 1f) * User;
+        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return User;
         float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
-        return MathF.Pow(2f, MathUtil.Lerp(logW, logH, Match));
+        return MathF.Pow(2f, MathUtil.Lerp(logW, logH, Match)) * User;
     }
 
     /// <summary>
@@ -33,7 +37,7 @@ public sealed class CanvasScaler : Component
     public float ScaleRatio(float screenWidth, float screenHeight)
     {
         float w = Math.Max(1f, screenWidth), h = Math.Max(1f, screenHeight);
-        return MathUtil.Lerp(ReferenceResolution.X / w, ReferenceResolution.Y / h, Match);
+        return MathUtil.Lerp(ReferenceResolution.X / w, ReferenceResolution.Y / h, Match) / User;
     }
 
     private float Match => float.IsNaN(MatchWidthOrHeight) ? 0f : Math.Clamp(MatchWidthOrHeight, 0f, 1f);

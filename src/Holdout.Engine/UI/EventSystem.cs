@@ -92,6 +92,21 @@ public sealed class EventSystem : IWorldSystem
         var screen = ScreenState.Of(world);
         _drawList.Build(world, screen.Width, screen.Height);
 
+        if (input.PointerCaptured)
+        {
+            // A captured pointer turns the sight: it hovers and presses nothing. A press held
+            // from before the capture ends here, without a click.
+            HoveredObject = null;
+            ProcessHover(_pointers[0], null);
+            foreach (var held in _pointers)
+                if (held.Pressed)
+                {
+                    held.EligibleForClick = false;
+                    Release(held, default);
+                }
+            return;
+        }
+
         var pos = WindowToScreen(input.PointerPosition, screen.Height);
         var hit = _drawList.Raycast(pos);
         HoveredObject = hit.GameObject;
@@ -122,6 +137,24 @@ public sealed class EventSystem : IWorldSystem
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit.GameObject, p, (h, e) => h.OnScroll(e));
             p.ScrollDelta = Vector2.Zero;
         }
+    }
+
+    /// <summary>
+    /// Presses and releases an object as one click at a screen point (a gamepad's confirm button on
+    /// the focused control): pointer down, pointer up and a single click, to the first handlers up
+    /// its parents. True when anything handled it.
+    /// </summary>
+    public bool Submit(GameObject target, Vector2 screenPosition)
+    {
+        var data = new PointerEventData
+        {
+            Button = MouseButton.Left, Position = screenPosition, PressPosition = screenPosition, ClickCount = 1,
+            EligibleForClick = true, ClickTime = (_world ?? World.Current)?.Time.UnscaledTime ?? 0,
+        };
+        var down = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(target, data, (h, e) => h.OnPointerDown(e));
+        var up = ExecuteEvents.ExecuteHierarchy<IPointerUpHandler>(target, data, (h, e) => h.OnPointerUp(e));
+        var click = ExecuteEvents.ExecuteHierarchy<IPointerClickHandler>(target, data, (h, e) => h.OnPointerClick(e));
+        return down != null || up != null || click != null;
     }
 
     private void Press(PointerEventData p, RaycastResult hit, double now)

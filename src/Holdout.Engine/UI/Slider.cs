@@ -20,7 +20,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IInit
     public RectTransform? HandleRect;
     public bool Interactable = true;
     public GameObject? Target;
-    public string ValueChanged = "";
+    [MessageName] public string ValueChanged = "";
 
     [SerializeField] private float m_Value;
 

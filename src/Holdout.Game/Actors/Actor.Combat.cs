@@ -46,10 +46,12 @@ public partial class Actor
         {
             GameEvent.Raise(GameEvent.Event.HeroHit);
             GameEvent.Raise(GameEvent.Event.HeroHitBite);
+            UIHitFeedback.HeroHurt(pos);
         }
         else if (dt != DamageTarget.Explosion)
         {
             ShowDamageNumber(dt, pos, damage);
+            if (IsEnemy) UIHitFeedback.EnemyHit(dt);
         }
         if (!string.IsNullOrEmpty(SoundHit)) Audio?.PlayOneShot(SoundHit);
         HP -= damage;

@@ -16,7 +16,7 @@ public partial class Actor : Component
     public bool IsBoss;
 
     /// <summary>Every enabled actor, in the order they were enabled.</summary>
-    public static readonly List<Actor> Actors = new();
+    public static List<Actor> Actors => GameContext.Current.Actors;
 
     public ActorAction? ActorAction;
     public PlayableDirector? Playable;

@@ -3,7 +3,8 @@ using Holdout.Engine.Assets;
 
 namespace Holdout.Game.Assets;
 
-/// <summary>The validation pass over the shipped assets (a test and a tools verb run it).</summary>
+/// <summary>The validation pass over the shipped assets (a test and a tools verb run it): every
+/// asset loads, and the interface prefabs pass the <see cref="ScreenChecks"/>.</summary>
 public static class AssetValidation
 {
     public static IReadOnlyList<AssetError> Run(string assetsDirectory)
@@ -15,7 +16,9 @@ public static class AssetValidation
         try
         {
             var db = new AssetDatabase(assetsDirectory);
-            return db.Validate();
+            var errors = db.Validate().ToList();
+            errors.AddRange(ScreenChecks.Run(db));
+            return errors;
         }
         finally { World.Current = previous; }
     }

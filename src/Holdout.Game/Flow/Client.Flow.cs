@@ -18,12 +18,6 @@ public partial class Client
     public static readonly TimeSpan VersionCheckTimeout = TimeSpan.FromSeconds(8);
 
     /// <summary>
-    /// Starts the stage controller once the stage scene and page are up:
-    /// (stage record, mode, stage index, trial weapon). Set by the stage code.
-    /// </summary>
-    public static Action<TableStage.Data?, StageMode, int, int>? StagePlayStarter;
-
-    /// <summary>
     /// Update-check host ("updates.example.com", which is asked over HTTPS, or a full base address
     /// such as "http://127.0.0.1:8080" for a local server). Empty skips the check.
     /// </summary>
@@ -322,7 +316,7 @@ public partial class Client
         var pages = GamePage.Instance;
         pages?.BackPage(GamePageID.None);
         pages?.ChangePage(GamePageID.Stage);
-        StagePlayStarter?.Invoke(StageData, StageMode, StageIndex, StageTrialWeaponID);
+        GameContext.Current.StageLauncher.Play(StageData, StageMode, StageIndex, StageTrialWeaponID);
         StageSoundCues.RestoreBuses();
         BGMSound.Play("StageBGM_01", 2f);
     }
@@ -335,6 +329,16 @@ public partial class Client
         UIPopupManager.Instance.Update();
         UpdateKeys();
         UpdateDebugKey();
+        UpdatePadMenus();
+    }
+
+    /// <summary>The gamepad drives the menus, except while a stage runs, where it plays.</summary>
+    private static void UpdatePadMenus()
+    {
+        var input = World.Current?.GetService<InputState>();
+        if (input == null) return;
+        bool playing = GamePage.Instance?.CurPage == GamePageID.Stage && StageView.Current != null && !GameSpeed.Instance.Pause;
+        UIPadNavigator.Instance.Update(input, !playing, Time.UnscaledDeltaTime);
     }
 
     private void UpdateScaleRatio()

@@ -70,6 +70,23 @@ public partial class Client
         UpdateSettingsAudio();
         UpdateSettingsQuality();
         UpdateSettingsVsync();
+        UpdateSettingsInterface();
+    }
+
+    /// <summary>The player's interface size on the root canvas; every panel is built under it.</summary>
+    public void UpdateSettingsInterface()
+    {
+        if (Settings == null || UI == null || UI.IsDestroyed) return;
+        var scaler = UI.GetComponent<CanvasScaler>();
+        if (scaler == null) return;
+        float scale = Math.Clamp(Settings.UIScale, Settings.UIScaleMin, Settings.UIScaleMax) / 100f;
+        if (scaler.UserScale == scale) return;
+        scaler.UserScale = scale;
+        if (UI.GetComponent<Canvas>() is { } canvas && UI.World is { } world)
+        {
+            var screen = ScreenState.Of(world);
+            canvas.ApplyScreen(screen.Width, screen.Height);
+        }
     }
 
     public void UpdateSettingsLanguage() => UIString.UpdateAll();

@@ -21,7 +21,7 @@ public partial class Client
         if (DataDirectory is { } dataDir) DataFile.RemoveStaleTemps(dataDir);
         // 2. The screen stays awake while the game runs: a desktop window keeps the display on by
         //    itself while it has focus, so there is nothing to request here.
-        InstallHooks();
+        ConnectInterface();
         // 3. The frame-rate readout stays for the whole run.
         UIPanels.FPS.Show(true);
         // 4. Tables before anything that reads texts or balance values.
@@ -37,8 +37,9 @@ public partial class Client
         LoadTitle();
     }
 
-    /// <summary>Connects the interface framework, text lookup and progression to this object.</summary>
-    private void InstallHooks()
+    /// <summary>Connects the interface framework, text lookup and progression hooks to this object
+    /// and to the screens (start-up does this; hooks a test set before stay where the screens would go).</summary>
+    public void ConnectInterface()
     {
         GameUtil.LanguageSource = () => Instance?.Settings?.Language ?? LanguageCodes.English;
         UIFramework.UIRoot = () => Instance?.UI;

@@ -12,7 +12,7 @@ using Tables = Holdout.Game.Tables.Tables;
 public partial class Client : Component
 {
     /// <summary>The one central object; set when the component is created.</summary>
-    public static Client? Instance { get; private set; }
+    public static Client? Instance { get => GameContext.Current.Client; private set => GameContext.Current.Client = value; }
 
     /// <summary>Developer switch: skips sign-in, lifts stage limits, enables the data reset.</summary>
     public bool Dev;

@@ -102,14 +102,16 @@ public static class SaveWriter
 
     private static void Run(Job job, SaveHealth health)
     {
+        string? problem = null;
+        try { job(); }
+        catch (Exception e) { problem = DataFile.Reason(e); }
+        // Reporting writes a log line, and whoever listens to the log runs on this thread: nothing
+        // they throw may end the writer (an exception escaping a thread ends the process).
         try
         {
-            job();
-            health.Succeeded();
+            if (problem == null) health.Succeeded();
+            else health.Failed(problem);
         }
-        catch (Exception e)
-        {
-            health.Failed(DataFile.Reason(e));
-        }
+        catch (Exception) { }
     }
 }

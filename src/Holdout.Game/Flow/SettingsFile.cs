@@ -91,6 +91,10 @@ public static class SettingsFile
         s.Layouts ??= new List<Settings.Layout>();
         s.Layouts.RemoveAll(l => l == null || !Finite(l.AnchorMin) || !Finite(l.AnchorMax) || !Finite(l.Position) || !Finite(l.Size));
         foreach (var l in s.Layouts) l.Name ??= "";
+        if (s.AimMode is not (Settings.AimMouse or Settings.AimDrag)) s.AimMode = Settings.AimMouse;
+        s.InvertY = Math.Clamp(s.InvertY, 0, 1);
+        s.UIScale = Math.Clamp(s.UIScale, Settings.UIScaleMin, Settings.UIScaleMax);
+        ControlBindings.Repair(s);
         return s;
     }
 

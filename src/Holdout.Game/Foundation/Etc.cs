@@ -7,10 +7,13 @@ namespace Holdout.Game.Foundation;
 /// <summary>Small general helpers.</summary>
 public static class Etc
 {
-    private static Random? _random;
+    // One per world, seeded on first use from the low 32 bits of the local clock ticks.
+    public sealed class ListRandom
+    {
+        public readonly Random Random = new(unchecked((int)WallClock.Now.Ticks));
+    }
 
-    // Seeded on first use from the low 32 bits of the local clock ticks.
-    private static Random Random => _random ??= new Random(unchecked((int)WallClock.Now.Ticks));
+    private static Random Random => WorldState.Of<ListRandom>().Random;
 
     /// <summary>0 … count−1, each position swapped with a position drawn over the whole array.</summary>
     public static int[] RandomList(int count)

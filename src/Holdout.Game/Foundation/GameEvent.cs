@@ -1,7 +1,7 @@
 namespace Holdout.Game.Foundation;
 
 /// <summary>
-/// The game-wide notification bus. Raises call every listener synchronously in subscription order;
+/// The game's notification bus (one per world, kept in <see cref="GameContext"/>). Raises call every listener synchronously in subscription order;
 /// a listener added or removed during a raise takes effect from the next raise.
 /// </summary>
 public static class GameEvent
@@ -47,15 +47,25 @@ public static class GameEvent
     }
 
     /// <summary>Game event listeners; subscribe in OnEnable, unsubscribe in OnDisable.</summary>
-    public static event Action<Event>? OnGameEvent;
+    public static event Action<Event>? OnGameEvent
+    {
+        add => Bus.GameEvent += value;
+        remove => Bus.GameEvent -= value;
+    }
 
     /// <summary>Camera shake listeners: duration (s), shake step, positional and rotational strength.</summary>
-    public static event Action<float, float, float, float>? OnShakeCamera;
+    public static event Action<float, float, float, float>? OnShakeCamera
+    {
+        add => Bus.ShakeCamera += value;
+        remove => Bus.ShakeCamera -= value;
+    }
+
+    private static GameEventBus Bus => GameContext.Current.Events;
 
     // Invoking the delegate value captured at the start of the raise is what gives the
     // "changes apply from the next raise" rule: multicast delegates are immutable.
-    public static void Raise(Event e) => OnGameEvent?.Invoke(e);
+    public static void Raise(Event e) => Bus.GameEvent?.Invoke(e);
 
     public static void ShakeCamera(float time, float step, float pos, float rot) =>
-        OnShakeCamera?.Invoke(time, step, pos, rot);
+        Bus.ShakeCamera?.Invoke(time, step, pos, rot);
 }

@@ -1,9 +1,7 @@
 namespace Holdout.Game.Foundation;
 
-/// <summary>A process-wide instance created on first access. Main thread only, so no locking.</summary>
+/// <summary>The current world's one <typeparamref name="T"/>, made on first use (see <see cref="GameContext"/>).</summary>
 public static class Singleton<T> where T : class, new()
 {
-    private static T? _instance;
-
-    public static T Instance => _instance ??= new T();
+    public static T Instance => WorldState.Of<T>();
 }

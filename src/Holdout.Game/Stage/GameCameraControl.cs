@@ -9,7 +9,7 @@ namespace Holdout.Game.Stage;
 /// </summary>
 public sealed class GameCameraControl : Component
 {
-    public static GameCameraControl? Instance { get; private set; }
+    public static GameCameraControl? Instance { get => GameContext.Current.CameraControl; private set => GameContext.Current.CameraControl = value; }
 
     public float CamSpeed = 8f;
     public float Factor = 1f;

@@ -12,7 +12,7 @@ using Tables = Holdout.Game.Tables.Tables;
 /// </summary>
 public partial class GamePlay : Component, IStageView
 {
-    public static GamePlay? Instance { get; private set; }
+    public static GamePlay? Instance { get => GameContext.Current.GamePlay; private set => GameContext.Current.GamePlay = value; }
 
     public float StartTime;
     public TableStage.Data? StageData;

@@ -8,7 +8,7 @@ namespace Holdout.Game.Stage;
 /// </summary>
 public sealed class StageCamera : Component
 {
-    public static StageCamera? Instance { get; private set; }
+    public static StageCamera? Instance { get => GameContext.Current.StageCamera; private set => GameContext.Current.StageCamera = value; }
 
     public Camera? Camera { get; private set; }
 

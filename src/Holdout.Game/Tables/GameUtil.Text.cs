@@ -5,10 +5,14 @@ namespace Holdout.Game.Tables;
 public static partial class GameUtil
 {
     /// <summary>
-    /// Where the current language code comes from (the settings record). Until the settings are
-    /// started texts read in English.
+    /// Where the current language code comes from (the settings record), for the current world.
+    /// Until the settings are started texts read in English.
     /// </summary>
-    public static Func<int>? LanguageSource;
+    public static Func<int>? LanguageSource
+    {
+        get => GameContext.Current.LanguageSource;
+        set => GameContext.Current.LanguageSource = value;
+    }
 
     public static int CurrentLanguage => LanguageSource?.Invoke() ?? LanguageCodes.English;
 

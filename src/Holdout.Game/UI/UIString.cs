@@ -15,7 +15,7 @@ public sealed class UIString : Component
     public bool Default;
 
     /// <summary>Every living component, in creation order.</summary>
-    public static readonly List<UIString> Strings = new();
+    public static List<UIString> Strings => GameContext.Current.Strings;
 
     public override void Awake() => Strings.Add(this);
 

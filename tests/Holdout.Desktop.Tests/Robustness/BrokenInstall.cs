@@ -77,9 +77,6 @@ public sealed class BrokenInstall : IDisposable
         UIFramework.Reset();
         UIString.Strings.Clear();
         GameUtil.LanguageSource = null;
-        // Back to the game's own wiring (the stage controller), not to nothing: later runs in this
-        // process still start stages.
-        StageStartup.Install();
     }
 
     public void Dispose()

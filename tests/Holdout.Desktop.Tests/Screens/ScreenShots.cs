@@ -22,8 +22,6 @@ internal static class ScreenShots
         var options = TestOutput.Options(frames, path);
         options.TargetFps = 60;
         options.Shutdown = DesktopWiring.DetachBackends;
-        var previousStage = StageView.Source;
-        var previousCamera = UIWorldPos.CameraSource;
         int code;
         try
         {
@@ -49,14 +47,12 @@ internal static class ScreenShots
                 var pages = new GameObject("GamePage").AddComponent<GamePage>();
                 UIFramework.UIRoot = () => ui;
                 UIFramework.LoadAsset = null;
-                StageView.Source = () => Stage;
+                GameContext.Current.StageViewStandIn = Stage;
                 build(client, pages);
             });
         }
         finally
         {
-            StageView.Source = previousStage;
-            UIWorldPos.CameraSource = previousCamera;
             UIPanels.DestroyAll();
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();

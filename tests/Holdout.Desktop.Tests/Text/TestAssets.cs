@@ -9,11 +9,6 @@ public static class TestAssets
 
     private static string FindRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Holdout.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        }
-        throw new DirectoryNotFoundException($"no Holdout.sln above {AppContext.BaseDirectory}");
+        return AssetRoot.Require();
     }
 }

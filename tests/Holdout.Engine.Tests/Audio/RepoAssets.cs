@@ -7,12 +7,7 @@ public static class RepoAssets
     {
         get
         {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var assets = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(Path.Combine(assets, "Sound"))) return assets;
-            }
-            throw new DirectoryNotFoundException($"no assets/Sound folder above {AppContext.BaseDirectory}");
+            return AssetRoot.Require();
         }
     }
 }

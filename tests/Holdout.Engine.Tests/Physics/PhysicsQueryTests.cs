@@ -252,6 +252,34 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_query_by_layer_sees_layer_changes_and_reparenting_at_once()
+    {
+        using var host = new HeadlessHost();
+        // Enough colliders on other layers that the tree has subtrees with no wall in them.
+        for (int i = 0; i < 40; i++) Box("zombie" + i, new Vector3(i % 8 * 3f, 0, 10 + i / 8 * 3f), Vector3.One, Layers.Zombie);
+        var box = Box("box", new Vector3(0, 0, 30), Vector3.One, Layers.Zombie);
+        int wall = Layers.GetMask("Wall");
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 25), Vector3.UnitZ, out _, 100f, wall));
+
+        box.Layer = Layers.Wall;
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 25), Vector3.UnitZ, out var hit, 100f, wall));
+        Assert.Same(box, hit.GameObject);
+        Assert.Equal(new[] { box }, Holdout.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 0, 30), 1f, wall).Select(c => c.GameObject));
+
+        // Hung under a parent that then moves: found where the parent takes it, in the same frame.
+        var parent = new GameObject("parent");
+        box.Transform.SetParent(parent.Transform, true);
+        parent.Transform.Position = new Vector3(50, 0, 0);
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(new Vector3(0, 0, 25), Vector3.UnitZ, out _, 100f, wall));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(50, 0, 25), Vector3.UnitZ, out hit, 100f, wall));
+        Assert.Same(box, hit.GameObject);
+
+        box.Layer = Layers.Zombie;
+        Assert.False(Holdout.Engine.Physics.Physics.Raycast(new Vector3(50, 0, 25), Vector3.UnitZ, out _, 100f, wall));
+        Assert.True(Holdout.Engine.Physics.Physics.Raycast(new Vector3(50, 0, 25), Vector3.UnitZ, out _, 100f, Layers.GetMask("Zombie")));
+    }
+
+    [Fact]
     public void ManyMovingCollidersStayFindableAsTheyMove()
     {
         using var host = new HeadlessHost();

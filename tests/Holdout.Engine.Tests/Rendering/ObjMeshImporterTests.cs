@@ -70,6 +70,14 @@ public class ObjMeshImporterTests
     }
 
     [Fact]
+    public void A_fourth_colour_number_is_the_vertex_opacity()
+    {
+        var mesh = ObjMeshImporter.Parse("v 0 0 0 1 0.5 0 0.25\nv 1 0 0 1 1 1\nv 0 1 0\nf 1 2 3\n", "t", (_, m) => Assert.Fail(m));
+        Assert.Contains(new Color(1, 0.5f, 0, 0.25f), mesh!.Colors!);
+        Assert.Equal(2, mesh.Colors!.Count(c => c.A == 1f)); // three numbers, or none: opaque
+    }
+
+    [Fact]
     public void Negative_indices_and_shared_corners_are_resolved()
     {
         var mesh = ObjMeshImporter.Parse("v 0 0 0\nv 1 0 0\nv 0 1 0\nf -3 -2 -1\nv 1 1 0\nf 2 4 3\n", "t", (_, m) => Assert.Fail(m));

@@ -36,13 +36,7 @@ public static class ShippedTables
 
     private static string FindTableDir()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "Table");
-            if (System.IO.Directory.Exists(candidate))
-                return candidate;
-        }
-        throw new DirectoryNotFoundException("No assets/Table folder above " + AppContext.BaseDirectory);
+        return Path.Combine(AssetRoot.Require(), "Table");
     }
 
     /// <summary>The records of one asset file.</summary>

@@ -37,12 +37,7 @@ public sealed class ContentHost : IDisposable
 
     public static string AssetsDir()
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var a = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(a, "Scenes"))) return a;
-        }
-        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        return AssetRoot.Require();
     }
 
     public void LoadScene(string name)

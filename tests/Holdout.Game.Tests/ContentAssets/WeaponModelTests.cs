@@ -152,6 +152,27 @@ public class WeaponModelTests
         var icon = ContentHost.Shared.Load<GameObject>("Icon/Item/" + model);
         Assert.NotNull(icon);
         Assert.IsType<RectTransform>(icon!.Transform);
-        Assert.True(icon.GetComponentsInChildren<Image>(true).Length >= 3, $"icon '{model}' is too plain");
+        // A vector picture of its own (drawn from the model for weapons), never a plain tile.
+        var picture = icon.GetComponentsInChildren<VectorImage>(true).SingleOrDefault();
+        Assert.NotNull(picture);
+        Assert.True(picture!.TriangleCount >= 40, $"icon '{model}' is too plain: {picture.TriangleCount} triangles");
+        Assert.Equal(picture.TriangleCount, picture.Colors.Length);
+        Assert.All(picture.Triangles, v => Assert.InRange(v, -0.1f, 1.1f));
+    }
+
+    [Theory]
+    [InlineData("Achievement")]
+    [InlineData("Store")]
+    [InlineData("Video")]
+    [InlineData("Leaderboard")]
+    public void Interface_symbols_are_vector_icons_of_the_shared_size(string name)
+    {
+        var icon = ContentHost.Shared.Load<GameObject>("Icon/UI/" + name);
+        Assert.NotNull(icon);
+        Assert.Equal(new System.Numerics.Vector2(128, 128), ((RectTransform)icon!.Transform).SizeDelta);
+        var picture = icon.GetComponentInChildren<VectorImage>(true);
+        Assert.NotNull(picture);
+        Assert.True(picture!.TriangleCount >= 40);
+        Assert.False(picture.RaycastTarget);
     }
 }

@@ -77,6 +77,7 @@ public class GameDataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
+    [ExpectsLoggedErrors]
     public void Broken_files_give_no_record_and_one_error_line(string what, byte[] content)
     {
         System.IO.File.WriteAllBytes(File, content);
@@ -86,6 +87,7 @@ public class GameDataFileTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void A_failed_encipherment_keeps_the_previous_file()
     {
         Assert.True(GameDataFile.Save(File, new GameData { Coin = 77 }, Key));

@@ -81,6 +81,7 @@ public class SettingsTests
     [InlineData("[1,2,3]")]
     [InlineData("{\"Volume\":")]
     [InlineData("null")]
+    [ExpectsLoggedErrors]
     public void A_broken_file_is_not_used_and_a_save_replaces_it(string content)
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-set-" + Guid.NewGuid().ToString("N"));

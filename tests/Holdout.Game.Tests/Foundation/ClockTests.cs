@@ -50,6 +50,7 @@ public sealed class ClockTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void Logger_prefixes_the_local_time()
     {
         using var log = new LogCapture();

@@ -39,6 +39,7 @@ public class CryptoTests
     [InlineData("not base64 at all!")]
     [InlineData("QUJD")]
     [InlineData("wrongkey")]
+    [ExpectsLoggedErrors]
     public void Bad_ciphertext_gives_empty_text_and_one_error(string data)
     {
         string input = data == "wrongkey" ? Crypto.DesEncrypt("secret text", "Zz9#Yy8@") : data;
@@ -52,6 +53,7 @@ public class CryptoTests
     [InlineData("ninechars")]
     [InlineData("")]
     [InlineData("ключ1234")]
+    [ExpectsLoggedErrors]
     public void Key_that_is_not_eight_ascii_characters_fails(string key)
     {
         Assert.Equal("", Crypto.DesEncrypt("text", key));

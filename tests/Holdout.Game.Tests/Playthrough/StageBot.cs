@@ -11,6 +11,17 @@ namespace Holdout.Game.Tests.Playthrough;
 /// </summary>
 public sealed class StageBot
 {
+    /// <summary>How the bot works the controls: the HUD's handlers, or real input of one scheme.</summary>
+    public enum Device { Handlers, MouseLook, Gamepad, Drag }
+
+    public Device Using = Device.Handlers;
+
+    /// <summary>The input state to write (needed for every device but the handlers).</summary>
+    public InputState? Input;
+
+    /// <summary>Frames in which the device aimed, fired and pressed keys or pad buttons (for the test's figures).</summary>
+    public int AimFrames { get; private set; }
+
     /// <summary>Zombies this close (metres from the camera) count as crowding.</summary>
     public float CrowdRadius = 6f;
 
@@ -32,6 +43,8 @@ public sealed class StageBot
     /// <summary>One frame of play; call before each host step while the stage runs.</summary>
     public void Step(float dt)
     {
+        _dt = dt;
+        BeginFrame();
         var gp = GamePlay.Instance;
         var rig = GameCameraControl.Instance;
         var hud = Hud;
@@ -64,7 +77,7 @@ public sealed class StageBot
         if ((crowd >= CrowdCount || _unreachable > StuckSeconds) && _grenadeCooldown <= 0f && gp.GetGrenadeCount() > 0)
         {
             Fire(hud, false);
-            hud.OnGrenade();
+            Press(hud, ControlAction.Grenade);
             Grenades++;
             _grenadeCooldown = 3f;
             _unreachable = 0f;
@@ -76,12 +89,12 @@ public sealed class StageBot
             // A lull: top up the magazine before the next wave.
             if (alive == 0 && gp.GetCurAmmoLoaded() < gp.GetCurAmmoCatridge() && !gp.Hero.IsPlayingAction())
             {
-                hud.OnReload();
-                if (gp.Hero.IsPlayingAction()) Reloads++;
+                Press(hud, ControlAction.Reload);
+                if (Using == Device.Handlers && gp.Hero.IsPlayingAction()) Reloads++;
             }
             return;
         }
-        AimAt(hud, rig, HeadOf(best));
+        AimAt(hud, rig, HeadOf(best), Turn);
         // Short bursts: let the spread settle once the muzzle climbs, as a careful player does.
         float spread = gp.GetAimMove();
         _restSpread = Math.Min(_restSpread, spread);
@@ -128,13 +141,111 @@ public sealed class StageBot
     {
         if (on == _firing || hud == null) return;
         _firing = on;
-        if (on)
+        if (on) ShotsHeld++;
+        switch (Using)
         {
-            hud.OnShootDn();
-            ShotsHeld++;
+            case Device.Handlers:
+                if (on) hud.OnShootDn();
+                else hud.OnShootUp();
+                break;
+            case Device.MouseLook: Input!.SetButton(MouseButton.Left, on); break;
+            case Device.Drag: Input!.SetKey(Key.Space, on); break;
+            case Device.Gamepad: Input!.SetPadAxis(GamepadAxis.RightTrigger, on ? 1f : 0f); break;
         }
-        else hud.OnShootUp();
     }
+
+    private readonly List<Action> _release = new();
+
+    /// <summary>A HUD action: its handler, or a key or pad button pressed for one frame.</summary>
+    private void Press(UIStage hud, ControlAction action)
+    {
+        if (Using == Device.Handlers)
+        {
+            if (action == ControlAction.Grenade) hud.OnGrenade();
+            else if (action == ControlAction.Reload) hud.OnReload();
+            return;
+        }
+        var input = Input!;
+        if (Using == Device.Gamepad)
+        {
+            var b = ControlBindings.PadButton(action);
+            input.SetPadButton(b, true);
+            _release.Add(() => input.SetPadButton(b, false));
+        }
+        else
+        {
+            var k = ControlBindings.GetKey(Client.Instance?.Settings, action);
+            input.SetKey(k, true);
+            _release.Add(() => input.SetKey(k, false));
+        }
+    }
+
+    /// <summary>Lets go of last frame's presses and, for mouse-look, stands in for the window capturing the pointer.</summary>
+    private void BeginFrame()
+    {
+        foreach (var r in _release) r();
+        _release.Clear();
+        if (Input == null) return;
+        Input.PointerCaptured = Using == Device.MouseLook && Input.PointerCaptureWanted;
+        if (Using == Device.Gamepad)
+        {
+            Input.GamepadConnected = true;
+            Input.SetPadAxis(GamepadAxis.RightX, 0f);
+            Input.SetPadAxis(GamepadAxis.RightY, 0f);
+        }
+    }
+
+    private Vector2 _dragAt;
+    private bool _dragHeld;
+    private static readonly Vector2 DragHome = new(640, 360);
+
+    /// <summary>Turns the sight by a drag vector (drag pixels, y up, before the sensitivity) with the chosen device.</summary>
+    private void Turn(UIStage hud, Vector2 drag)
+    {
+        AimFrames++;
+        switch (Using)
+        {
+            case Device.Handlers:
+                hud.OnJoystickDrag(drag);
+                break;
+            case Device.MouseLook:
+                Input!.AddLook(new Vector2(drag.X, -drag.Y));
+                break;
+            case Device.Gamepad:
+            {
+                // The stick that turns this much this frame, past its dead zone and curve, capped at full tilt.
+                float want = drag.Length() / (StageInput.PadSpeed * _dt);
+                if (want < 1e-4f) break;
+                float tilt = MathF.Sqrt(Math.Min(want, 1f));
+                float len = StageInput.PadDeadZone + tilt * (1f - StageInput.PadDeadZone);
+                var dir = drag / drag.Length();
+                Input!.SetPadAxis(GamepadAxis.RightX, dir.X * len);
+                Input.SetPadAxis(GamepadAxis.RightY, -dir.Y * len);
+                break;
+            }
+            case Device.Drag:
+            {
+                var input = Input!;
+                var step = new Vector2(drag.X, -drag.Y);
+                var next = _dragAt + step;
+                // A finger reaching the edge of the free middle lifts and lands back in the middle.
+                if (!_dragHeld || Math.Abs(next.X - DragHome.X) > 260 || Math.Abs(next.Y - DragHome.Y) > 150)
+                {
+                    if (_dragHeld) { input.SetButton(MouseButton.Left, false); _dragHeld = false; break; }
+                    _dragAt = DragHome;
+                    input.MovePointer(_dragAt);
+                    input.SetButton(MouseButton.Left, true);
+                    _dragHeld = true;
+                    break;
+                }
+                _dragAt = next;
+                input.MovePointer(_dragAt);
+                break;
+            }
+        }
+    }
+
+    private float _dt = 1f / 30f;
 
     /// <summary>The head's hit zone, else the body centre.</summary>
     public static Vector3 HeadOf(Actor a)
@@ -145,7 +256,7 @@ public sealed class StageBot
     }
 
     /// <summary>Drags the aim control by the amount that turns the rig's goal onto the point.</summary>
-    private static void AimAt(UIStage hud, GameCameraControl rig, Vector3 point)
+    private static void AimAt(UIStage hud, GameCameraControl rig, Vector3 point, Action<UIStage, Vector2> turn)
     {
         var (pitch, yaw) = Angles(rig, point);
         float dPitch = pitch - rig.CamDrag.X;
@@ -153,6 +264,6 @@ public sealed class StageBot
         // The HUD scales a drag by the sensitivity and the rig turns 0.1° per scaled pixel.
         float s = UIStage.GetSensitivity(Client.Instance?.Settings.Sensitivity ?? new Settings().Sensitivity) * 0.1f;
         float factor = rig.Factor == 0f ? 1f : rig.Factor;
-        hud.OnJoystickDrag(new Vector2(dYaw / (s * factor), -dPitch / s));
+        turn(hud, new Vector2(dYaw / (s * factor), -dPitch / s));
     }
 }

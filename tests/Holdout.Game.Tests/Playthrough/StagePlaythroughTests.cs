@@ -148,6 +148,35 @@ public class StagePlaythroughTests
         finally { GameEvent.OnGameEvent -= OnEvent; }
     }
 
+    /// <summary>
+    /// A whole stage played through the input layer only, as a desktop player or a pad player
+    /// would: captured mouse motion and the left button, the right stick and trigger with the pad
+    /// buttons, or the drag scheme's pointer drags with Space.
+    /// </summary>
+    [Theory]
+    [InlineData(StageBot.Device.MouseLook)]
+    [InlineData(StageBot.Device.Gamepad)]
+    [InlineData(StageBot.Device.Drag)]
+    public void A_whole_stage_is_played_with_each_control_scheme(StageBot.Device device)
+    {
+        var kit = new Kit(1, new[] { (1002, 0) }, 0, 1002, 0);
+        using var game = new PlaythroughGame(PlaythroughGame.Saved(kit.Level, -1, kit.Weapons, kit.Main, kit.Sub));
+        game.ToLobby();
+        game.Client.Settings.AimMode = device == StageBot.Device.Drag ? Settings.AimDrag : Settings.AimMouse;
+        StartStage(game, () => game.Client.LoadStage(0));
+        var bot = new StageBot { Using = device, Input = game.Host.Input };
+        int falls = 0;
+        var result = Clear(game, bot, () => falls++);
+        Assert.True(result != null, $"stage 1 not cleared with {device} within {StageSeconds} s: {Describe(game, bot)}");
+        Assert.Equal(0, falls);
+        Assert.True(bot.AimFrames > 100 && bot.ShotsHeld > 3, $"{device}: aimed {bot.AimFrames} frames, fired {bot.ShotsHeld} times");
+        if (device == StageBot.Device.MouseLook) Assert.True(game.Host.Input.PointerCaptureWanted || GamePage.Instance!.CurPage != GamePageID.Stage);
+        _out.WriteLine($"{device}: {result!.Time:F0} s, {result.Rank} stars, kills {result.Kills}, headshots {result.Headshots}, grenades {bot.Grenades}");
+        BackToLobby(game);
+        Assert.False(game.Host.Input.PointerCaptureWanted);
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>Experience as one number across levels, so a level gained on the way does not hide a payment.</summary>
     private static int TotalExp(GameData d)
     {

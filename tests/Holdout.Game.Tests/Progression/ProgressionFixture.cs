@@ -95,12 +95,7 @@ public sealed class ProgressionFixture : IDisposable
 
     private static string FindAssets()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Table"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("No assets/Table folder above " + AppContext.BaseDirectory);
+        return AssetRoot.Require();
     }
 
     private sealed class RecordingAnalytics : IAnalytics

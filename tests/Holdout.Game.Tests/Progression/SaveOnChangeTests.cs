@@ -97,6 +97,7 @@ public sealed class SaveOnChangeTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void A_broken_file_keeps_the_new_game_and_logs_one_error()
     {
         File.WriteAllText(_f.SavePath, "not a save", new UTF8Encoding(true));

@@ -90,6 +90,7 @@ public sealed class StageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Starts))]
+    [ExpectsLoggedErrors]
     public void A_start_without_a_stage_record_is_refused_before_anything_is_spent(string what, Action<Client> start)
     {
         _f.Tables.TableStage.Clear();

@@ -71,6 +71,7 @@ public sealed class DataFolderAttackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OwnFiles))]
+    [ExpectsLoggedErrors]
     public void A_link_in_place_of_the_file_is_replaced_and_its_target_left_alone(string file)
     {
         var victim = Path.Combine(_outside, "victim.txt");
@@ -118,6 +119,7 @@ public sealed class DataFolderAttackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileServiceFiles))]
+    [ExpectsLoggedErrors]
     public void An_unreadable_service_file_is_kept_as_bad_before_a_fresh_one_replaces_it(string shape, string content)
     {
         var path = Path.Combine(_dir, LocalGameService.FileName);
@@ -148,6 +150,7 @@ public sealed class DataFolderAttackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileSettingsFiles))]
+    [ExpectsLoggedErrors]
     public void An_unreadable_settings_file_is_kept_as_bad(string shape, string content)
     {
         var path = Path.Combine(_dir, SettingsFile.FileName);
@@ -164,6 +167,7 @@ public sealed class DataFolderAttackTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void An_empty_file_needs_no_copy()
     {
         File.WriteAllText(Path.Combine(_dir, LocalGameService.FileName), "");
@@ -173,6 +177,7 @@ public sealed class DataFolderAttackTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OwnFiles))]
+    [ExpectsLoggedErrors]
     public void A_folder_in_place_of_the_file_is_one_line_however_often_the_game_saves(string file)
     {
         Directory.CreateDirectory(Path.Combine(_dir, file));
@@ -205,6 +210,7 @@ public sealed class DataFolderAttackTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void Saving_that_fails_then_works_again_says_so_once_each_way()
     {
         var path = Path.Combine(_dir, GameDataFile.FileName);
@@ -235,6 +241,7 @@ public sealed class DataFolderAttackTests : IDisposable
 public sealed class SaveNoticeTests
 {
     [Fact]
+    [ExpectsLoggedErrors]
     public void The_notice_shows_the_reason_while_saving_fails_and_goes_when_it_works_again()
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));

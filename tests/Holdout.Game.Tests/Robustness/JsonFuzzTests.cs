@@ -34,6 +34,7 @@ public sealed class JsonFuzzTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
+    [ExpectsLoggedErrors]
     public void Game_dat_loads_a_usable_record_or_nothing_with_one_error(int seed)
     {
         var json = seed % 3 == 0 ? JsonFuzz.Damage(GoodSaveJson(), seed) : new JsonFuzz(seed, holders: true, SaveShapes).Record();
@@ -83,6 +84,7 @@ public sealed class JsonFuzzTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
+    [ExpectsLoggedErrors]
     public void Settings_dat_loads_settings_in_range_or_nothing_with_one_error(int seed)
     {
         var json = seed % 3 == 0 ? JsonFuzz.Damage(GoodSettingsJson(), seed) : new JsonFuzz(seed, holders: false, typeof(Settings), typeof(Settings.Layout)).Record();
@@ -106,6 +108,7 @@ public sealed class JsonFuzzTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
+    [ExpectsLoggedErrors]
     public void A_table_asset_adds_whole_records_or_none_with_one_error(int seed)
     {
         var tables = new Holdout.Game.Tables.Tables();

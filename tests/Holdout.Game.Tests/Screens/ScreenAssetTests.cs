@@ -16,6 +16,7 @@ public sealed class ScreenAssetTests : IDisposable
         { "UI/RewardPopup", typeof(UIRewardPopup) }, { "UI/LevelupPopup", typeof(UILevelupPopup) }, { "UI/TodayReward", typeof(UITodayReward) },
         { "UI/Achievement", typeof(UIAchievement) }, { "UI/ADWatch", typeof(UIADWatch) }, { "UI/EnergyPopup", typeof(UIEnergyPopup) },
         { "UI/Store", typeof(UIStore) }, { "UI/StageName", typeof(UIStageName) },
+        { "UI/StageLayout", typeof(UIStageLayout) }, { "UI/ControlsPanel", typeof(UIControlsPanel) },
     };
 
     [Theory]
@@ -35,13 +36,17 @@ public sealed class ScreenAssetTests : IDisposable
         var template = AssetDatabase.Current.Load<GameObject>("UI/Stage")!;
         foreach (var name in UIStage.LayoutTargets)
             Assert.Single(template.GetComponentsInChildren<RectTransform>(true), t => t.GameObject.Name == name && t.GameObject.GetComponent<UIButton>() != null);
+        // Exactly these carry a layout target, since the saved placements are keyed by name.
+        var targets = template.GetComponentsInChildren<UILayoutTarget>(true).Select(t => t.GameObject.Name).Order();
+        Assert.Equal(UIStage.LayoutTargets.Order(), targets);
     }
 
     [Fact]
     public void The_installed_hooks_queue_the_popups_and_drive_the_stage_pause()
     {
         UIFramework.SetPause = null;
-        ScreenHooks.Install(_fx.Client);
+        _fx.Client.UI = _fx.Root;
+        _fx.Client.ConnectInterface();
         _fx.Client.Hooks.ShowLevelupPopup!(3, 10);
         _fx.Client.Hooks.ShowRewardPopup!("", "Buy", "Coin", 5000);
         _fx.Tick();

@@ -18,8 +18,6 @@ public sealed class ScreenFixture : IDisposable
     public readonly Client Client;
     public readonly FakeStage Stage = new();
     public readonly List<string> Log = new();
-    private readonly Func<IStageView?>? _stageSource;
-    private readonly Func<Camera?>? _cameraSource;
 
     public ScreenFixture()
     {
@@ -47,10 +45,8 @@ public sealed class ScreenFixture : IDisposable
         h.ShowMessageBox = (text, yesNo, _) => Log.Add("box " + text);
         h.ShowTips = _ => { };
         h.HideAllTips = () => { };
-        _stageSource = StageView.Source;
-        _cameraSource = UIWorldPos.CameraSource;
-        StageView.Source = () => Stage;
-        UIWorldPos.CameraSource = () => null;
+        GameContext.Current.StageViewStandIn = Stage;
+        GameContext.Current.WorldCameraStandIn = () => null;
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
         Host.Step();
     }
@@ -106,8 +102,6 @@ public sealed class ScreenFixture : IDisposable
 
     public void Dispose()
     {
-        StageView.Source = _stageSource;
-        UIWorldPos.CameraSource = _cameraSource;
         // Hiding switches the screens off, so none stays subscribed to the game-event bus.
         foreach (var p in UIPanels.All) p.Show(false);
         UIPanels.DestroyAll();

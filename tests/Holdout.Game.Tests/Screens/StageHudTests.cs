@@ -234,7 +234,6 @@ public sealed class StageHudTests : IDisposable
     [Theory]
     [InlineData(Key.R, "reload")]
     [InlineData(Key.G, "grenade")]
-    [InlineData(Key.F, "flare")]
     [InlineData(Key.E, "boost")]
     [InlineData(Key.Q, "weapon")]
     [InlineData(Key.Tab, "weapon")]
@@ -247,9 +246,25 @@ public sealed class StageHudTests : IDisposable
         Assert.Equal(new[] { call }, _fx.Stage.Calls);
     }
 
-    [Fact]
-    public void Space_and_the_right_button_fire_while_held_so_the_left_button_can_aim()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_flare_key_works_only_where_the_flare_button_is_shown(int chapter, bool lit)
     {
+        _fx.Stage.ChapterNum = chapter;
+        var hud = Hud();
+        _fx.Step();
+        Assert.Equal(lit, Shown(hud, "Button/Flare"));
+        _fx.Stage.Calls.Clear();
+        _fx.Host.PressKey(Key.F);
+        Assert.Equal(lit, _fx.Stage.Calls.Contains("flare"));
+    }
+
+    [Fact]
+    public void With_drag_aiming_Space_and_the_right_button_fire_while_held_so_the_left_button_can_aim()
+    {
+        _fx.Client.Settings.AimMode = Settings.AimDrag;
         Hud();
         _fx.Step();
         _fx.Stage.Calls.Clear();

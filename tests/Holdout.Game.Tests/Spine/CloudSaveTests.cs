@@ -78,6 +78,7 @@ public class CloudSaveTests
 
     [Theory]
     [MemberData(nameof(HostileSlots))]
+    [ExpectsLoggedErrors]
     public void A_hostile_cloud_slot_never_crashes_and_never_replaces_a_good_Game_dat(byte[] slotContent)
     {
         using var game = new SpineGame();
@@ -100,6 +101,7 @@ public class CloudSaveTests
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void An_oversized_slot_is_refused_unread()
     {
         using var game = new SpineGame();
@@ -135,6 +137,7 @@ public class CloudSaveTests
 
     [Theory]
     [MemberData(nameof(SlotsWithoutARecord))]
+    [ExpectsLoggedErrors]
     public void A_slot_without_a_whole_record_says_Failed_Load_logs_one_line_and_changes_nothing(string what, Action<string> makeSlot, string logged)
     {
         using var game = new SpineGame();

@@ -104,6 +104,7 @@ public class SettingsApplyTests
 
     [Theory]
     [MemberData(nameof(HostileSettings))]
+    [ExpectsLoggedErrors]
     public void A_hostile_settings_file_never_stops_the_game(byte[] content)
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-" + Guid.NewGuid().ToString("N"));

@@ -37,11 +37,8 @@ public class StageFlowTests
         RegisterMap(game, record.Map);
         int expected = tables.TableSpawn.Values.Count(s => s.Stage == record.ID && tables.TableZombie.Get(s.ZombieID) != null);
         (TableStage.Data? data, StageMode mode, int index, int trial)? started = null;
-        var previous = Client.StagePlayStarter;
-        Client.StagePlayStarter = (d, m, i, t) => started = (d, m, i, t);
+        GameContext.Current.StageLauncher = new RecordingLauncher((d, m, i, t) => started = (d, m, i, t));
         CopyCounter.Made = 0;
-        try
-        {
 
         game.Client.LoadStage(0);
         Assert.True(UIPanels.Loading.IsShow());
@@ -66,8 +63,11 @@ public class StageFlowTests
         Assert.Equal(GamePageID.Lobby, game.CurPage);
         Assert.DoesNotContain(BGMSound.All(), b => b.Name == "BGMSound_StageBGM_01");
         Assert.Contains(BGMSound.All(), b => b.Name == "BGMSound_LobbyBGM_01");
-        }
-        finally { Client.StagePlayStarter = previous; }
+    }
+
+    private sealed class RecordingLauncher(Action<TableStage.Data?, StageMode, int, int> record) : IStageLauncher
+    {
+        public void Play(TableStage.Data? data, StageMode mode, int index, int trialWeapon) => record(data, mode, index, trialWeapon);
     }
 
     [Fact]
@@ -85,6 +85,7 @@ public class StageFlowTests
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void A_stage_whose_map_is_missing_returns_to_the_lobby()
     {
         using var log = new Foundation.LogCapture();

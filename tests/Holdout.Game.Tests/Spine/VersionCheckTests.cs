@@ -119,6 +119,7 @@ public class VersionCheckTests
 
     [Theory]
     [MemberData(nameof(HostileReplies))]
+    [ExpectsLoggedErrors]
     public void A_reply_that_is_not_a_version_list_changes_nothing_and_is_one_escaped_line(string what, string reply)
     {
         using var server = new VersionServer(reply);

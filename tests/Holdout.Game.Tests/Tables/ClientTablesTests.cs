@@ -50,6 +50,7 @@ public sealed class ClientTablesTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void Enciphered_folder_from_the_cipher_tool_loads_with_encryption_on()
     {
         Plain("TableStage.json", """[{"ID":1,"Map":"Stage01"},{"ID":2,"Map":"Stage02"}]""");
@@ -82,6 +83,7 @@ public sealed class ClientTablesTests : IDisposable
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void Cipher_tool_round_trips_and_reports_bad_files_without_stopping()
     {
         string plain = Path.Combine(_root, "plain", "table");

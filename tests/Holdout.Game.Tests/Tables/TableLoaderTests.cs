@@ -43,6 +43,7 @@ public sealed class TableLoaderTests : IDisposable
     [InlineData("""[{"ID":1,"Wave":2.5}]""")]
     [InlineData("null")]
     [InlineData("not json")]
+    [ExpectsLoggedErrors]
     public void Malformed_table_logs_one_error_and_the_other_tables_still_load(string broken)
     {
         using var log = new LogCapture();
@@ -101,6 +102,7 @@ public sealed class TableLoaderTests : IDisposable
     [InlineData(false, Key, 0, 1)]
     [InlineData(true, "OtherKy9", 0, 1)]
     [InlineData(true, null, 0, 1)]
+    [ExpectsLoggedErrors]
     public void Enciphered_and_plain_assets_load_only_under_the_matching_setting(
         bool assetEnciphered, string? loadKey, int records, int errors)
     {

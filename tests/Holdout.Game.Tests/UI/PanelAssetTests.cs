@@ -19,7 +19,7 @@ public sealed class PanelAssetTests : IDisposable
     [Fact]
     public void The_registry_holds_every_panel_in_order_and_none_closes_with_close_all()
     {
-        Assert.Equal(27, UIPanels.All.Count);
+        Assert.Equal(29, UIPanels.All.Count);
         Assert.Equal("PausePopup", UIPanels.PauseMenu.Name);
         Assert.All(UIPanels.All, p => Assert.True(p.HideToDestroy && p.DoNotCloseAll));
         UIPanels.Lobby.Show(true);

@@ -32,12 +32,7 @@ public sealed class UiHost : IDisposable
 
     public static string AssetsDir()
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var a = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(a, "UI"))) return a;
-        }
-        throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        return AssetRoot.Require();
     }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);

@@ -9,7 +9,7 @@ namespace Holdout.Game.UI.Framework;
 /// </summary>
 public sealed class GamePage : Component
 {
-    public static GamePage? Instance { get; private set; }
+    public static GamePage? Instance { get => GameContext.Current.GamePage; private set => GameContext.Current.GamePage = value; }
 
     public List<GamePageID> Pages = new();
 
@@ -63,7 +63,7 @@ public sealed class GamePage : Component
                 break;
             case GamePageID.Lobby:
                 Hide(UIPanels.Stage, UIPanels.StageStart, UIPanels.StageClear, UIPanels.GameOver, UIPanels.Store,
-                    UIPanels.MoreGamePopup, UIPanels.OptionsPanel);
+                    UIPanels.MoreGamePopup, UIPanels.OptionsPanel, UIPanels.ControlsPanel, UIPanels.StageLayout);
                 Show(UIPanels.Lobby);
                 break;
             case GamePageID.Store:
@@ -99,7 +99,8 @@ public sealed class GamePage : Component
                 Show(UIPanels.WorldMap);
                 break;
             case GamePageID.Stage:
-                Hide(UIPanels.Lobby, UIPanels.Store, UIPanels.PauseMenu, UIPanels.StageClear, UIPanels.GameOver);
+                Hide(UIPanels.Lobby, UIPanels.Store, UIPanels.PauseMenu, UIPanels.StageClear, UIPanels.GameOver,
+                    UIPanels.ControlsPanel, UIPanels.StageLayout);
                 Show(UIPanels.Stage);
                 break;
             case GamePageID.StageClear:
@@ -109,6 +110,15 @@ public sealed class GamePage : Component
             case GamePageID.PausePopup:
                 UIFramework.SetPause?.Invoke(true);
                 Show(UIPanels.PauseMenu);
+                break;
+            case GamePageID.ControlsPanel:
+                // Over the options in the lobby, or over the pause menu (the stage stays paused).
+                Hide(UIPanels.OptionsPanel, UIPanels.PauseMenu, UIPanels.StageLayout);
+                Show(UIPanels.ControlsPanel);
+                break;
+            case GamePageID.StageLayout:
+                Hide(UIPanels.ControlsPanel, UIPanels.OptionsPanel, UIPanels.PauseMenu);
+                Show(UIPanels.StageLayout);
                 break;
         }
     }
@@ -131,6 +141,8 @@ public sealed class GamePage : Component
                 UIFramework.SetPause?.Invoke(false);
                 Hide(UIPanels.PauseMenu);
                 break;
+            case GamePageID.ControlsPanel: Hide(UIPanels.ControlsPanel); break;
+            case GamePageID.StageLayout: Hide(UIPanels.StageLayout); break;
         }
     }
 

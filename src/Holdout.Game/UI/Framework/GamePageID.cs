@@ -19,4 +19,6 @@ public enum GamePageID
     Stage = 16,
     StageClear = 17,
     PausePopup = 18,
+    ControlsPanel = 19,
+    StageLayout = 20,
 }

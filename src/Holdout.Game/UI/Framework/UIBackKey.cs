@@ -16,6 +16,8 @@ public static class UIBackKey
     public static bool Press(Action? quit)
     {
         if (UIPanels.Wait.IsShow() || UIPanels.Loading.IsShow()) return false;
+        // A key being chosen on the controls page: back only stops the waiting.
+        if (UIPanels.ControlsPanel.GetComponent<UIControlsPanel>()?.CancelKeyCapture() == true) return true;
         var popups = UIPopupManager.Instance;
         if (popups.HavShowPopup())
         {
@@ -41,7 +43,9 @@ public static class UIBackKey
         }
         if (!pages.HavBackPage()) return false;
         UIFramework.Sound(ClickSound);
-        pages.BackPage();
+        // The layout editor's back also undoes the moves made in it.
+        if (pages.CurPage == GamePageID.StageLayout && UIPanels.StageLayout.GetComponent<UIStageLayout>() is { } editor) editor.OnBack();
+        else pages.BackPage();
         return true;
     }
 }

@@ -9,10 +9,10 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
 {
     public GameObject? Target;
-    public string Click = "";
-    public string DoubleClick = "";
-    public string PointDn = "";
-    public string PointUp = "";
+    [MessageName] public string Click = "";
+    [MessageName] public string DoubleClick = "";
+    [MessageName] public string PointDn = "";
+    [MessageName] public string PointUp = "";
     public GameObject? EnableObject;
     public GameObject? DisableObject;
     public string Sound = "Click";

@@ -6,7 +6,7 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UIButtonCheck : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public GameObject? Target;
-    public string Click = "";
+    [MessageName] public string Click = "";
     public bool Default;
     public GameObject? CheckObject;
     public string Sound = "Click";

@@ -10,8 +10,8 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UIButtonHold : Component, IPointerDownHandler, IPointerUpHandler
 {
     public GameObject? Target;
-    public string HoldDn = "";
-    public string HoldUp = "";
+    [MessageName] public string HoldDn = "";
+    [MessageName] public string HoldUp = "";
     public float HoldTime = 1f;
 
     [NonSerializedField] public bool Down;

@@ -7,7 +7,7 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UIDrag : Component, IDragHandler
 {
     public GameObject? Target;
-    public string DragFunc = "";
+    [MessageName] public string DragFunc = "";
 
     public void OnDrag(PointerEventData eventData)
     {

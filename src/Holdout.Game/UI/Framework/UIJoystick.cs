@@ -15,9 +15,9 @@ public sealed class UIJoystick : Component, IPointerDownHandler, IDragHandler, I
     public bool Clamp = true;
     public bool Normalize;
     public GameObject? Target;
-    public string DownFunc = "";
-    public string DragFunc = "";
-    public string UpFunc = "";
+    [MessageName] public string DownFunc = "";
+    [MessageName] public string DragFunc = "";
+    [MessageName] public string UpFunc = "";
     public Transform? BackSprite;
     public Transform? StickSprite;
     [NonSerializedField] public Vector2 TouchPos;

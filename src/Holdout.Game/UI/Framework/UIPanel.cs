@@ -18,10 +18,20 @@ public sealed class UIPanel
     public bool HideToDestroy;
     public bool DoNotCloseAll;
 
-    private GameObject? _obj;
+    // The instance belongs to the current world; the handle itself is only a name and two flags.
+    private GameObject? Live
+    {
+        get => GameContext.Current.PanelInstances.TryGetValue(this, out var o) ? o : null;
+        set
+        {
+            var instances = GameContext.Current.PanelInstances;
+            if (value == null) instances.Remove(this);
+            else instances[this] = value;
+        }
+    }
 
-    /// <summary>The live instance, or null before the first show and after it was destroyed.</summary>
-    public GameObject? Obj => _obj == null || _obj.IsDestroyed ? null : _obj;
+    /// <summary>The live instance in the current world, or null before the first show and after it was destroyed.</summary>
+    public GameObject? Obj => Live is { IsDestroyed: false } o ? o : null;
 
     public UIPanel(string name, bool hideToDestroy = true, bool doNotCloseAll = false)
     {
@@ -46,13 +56,13 @@ public sealed class UIPanel
         obj.Name = template.Name;
         obj.SetActive(false);
         if (obj.Transform is RectTransform rt) rt.StretchToParent();
-        _obj = obj;
+        Live = obj;
     }
 
     public void Destroy()
     {
-        if (_obj != null) GameObject.Destroy(_obj);
-        _obj = null;
+        if (Live != null) GameObject.Destroy(Live);
+        Live = null;
     }
 
     public bool IsShow() => Obj is { } o && o.ActiveSelf;

@@ -33,13 +33,15 @@ public static class UIPanels
     public static readonly UIPanel StageClear = Add("StageClear");
     public static readonly UIPanel GameOver = Add("GameOver");
     public static readonly UIPanel PauseMenu = Add("PausePopup");
+    public static readonly UIPanel ControlsPanel = Add("ControlsPanel");
+    public static readonly UIPanel StageLayout = Add("StageLayout");
 
     /// <summary>Every registry entry in registration order (the static fields above, built in file order).</summary>
     public static IReadOnlyList<UIPanel> All { get; } = new[]
     {
         Wait, FPS, Debug, Loading, MessageBox, Patch, RewardPopup, FakeAds, Title, Lobby, Store, MoreGamePopup,
         OptionsPanel, OptionsLanguagePopUp, ADWatch, TodayReward, Achievement, WeaponUpgrade, WorldMap, EnergyPopup,
-        ReviewPopup, LevelupPopup, Stage, StageStart, StageClear, GameOver, PauseMenu,
+        ReviewPopup, LevelupPopup, Stage, StageStart, StageClear, GameOver, PauseMenu, ControlsPanel, StageLayout,
     };
 
     private static UIPanel Add(string name) => UIPanel.AddPanel(name, true, true);

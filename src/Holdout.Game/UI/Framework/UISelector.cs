@@ -10,7 +10,7 @@ namespace Holdout.Game.UI.Framework;
 public sealed class UISelector : Component
 {
     public GameObject? Target;
-    public string Select = "";
+    [MessageName] public string Select = "";
     public int Default;
 
     private int _value = -1;

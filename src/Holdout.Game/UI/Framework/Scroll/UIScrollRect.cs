@@ -49,7 +49,7 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
 
     /// <summary>Receiver of the selection change as a named message (wired in assets); the argument is the item's object.</summary>
     public GameObject? ItemSelectTarget;
-    public string ItemSelectHandler = "";
+    [MessageName(nameof(ItemSelectTarget))] public string ItemSelectHandler = "";
 
     /// <summary>Raised with the newly selected item.</summary>
     public event Action<RectTransform>? ItemSelect;

@@ -76,5 +76,7 @@ public sealed class UIOptionsPanel : Component
 
     public void OnLanguage() => GamePage.Instance?.ChangePage(GamePageID.OptionsLanguagePopUp);
 
+    public void OnControls() => GamePage.Instance?.ChangePage(GamePageID.ControlsPanel);
+
     public void OnClose() => GamePage.Instance?.BackPage();
 }

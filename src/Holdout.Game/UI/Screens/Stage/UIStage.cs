@@ -35,6 +35,11 @@ public sealed class UIStage : Component
     public const string WeaponBoostPath = "Weapon/Boost";
     public const string BuyAmmoValuePath = "Indication/BuyAmmo/Show/Value";
     public const string NoCoinPath = "Indication/NoCoin";
+    public const string AimAreaPath = "AimArea";
+    public const string ShootPath = "Button/Shoot";
+    public const string ReloadButtonPath = "Button/Reload";
+    public const string WeaponButtonPath = "Weapon";
+    public const string PauseButtonPath = "Pause";
     public const string AimPath = "Aim";
     public const string AimSpreadPath = "Aim/Spread";
     public const string AimTargetPath = "Aim/Target";
@@ -119,6 +124,15 @@ public sealed class UIStage : Component
     public GameObject? Wave;
     public Text? WaveText;
 
+    public GameObject? AimArea;
+    public GameObject? ShootButton;
+    public GameObject? ReloadButton;
+    public GameObject? WeaponButton;
+    public GameObject? PauseButton;
+
+    /// <summary>Keys, mouse and pad, read once a frame.</summary>
+    [NonSerializedField] public StageInput Controls = new();
+
     [NonSerializedField] public int WaveNum;
     [NonSerializedField] public float WaveShowTime;
 
@@ -162,6 +176,11 @@ public sealed class UIStage : Component
         WaveText = ObjectFunc.GetComponentAtPath<Text>(root, WaveTextPath);
         Wave?.SetActive(false);
         // aim
+        AimArea = ObjectFunc.GetObjectAtPath(root, AimAreaPath);
+        ShootButton = ObjectFunc.GetObjectAtPath(root, ShootPath);
+        ReloadButton = ObjectFunc.GetObjectAtPath(root, ReloadButtonPath);
+        WeaponButton = ObjectFunc.GetObjectAtPath(root, WeaponButtonPath);
+        PauseButton = ObjectFunc.GetObjectAtPath(root, PauseButtonPath);
         Aim = ObjectFunc.GetObjectAtPath(root, AimPath);
         AimSpread = ObjectFunc.GetComponentAtPath<Tween>(root, AimSpreadPath);
         AimTarget = ObjectFunc.GetComponentAtPath<Tween>(root, AimTargetPath);
@@ -174,7 +193,12 @@ public sealed class UIStage : Component
 
     public override void OnEnable() => GameEvent.OnGameEvent += OnGameEvent;
 
-    public override void OnDisable() => GameEvent.OnGameEvent -= OnGameEvent;
+    public override void OnDisable()
+    {
+        GameEvent.OnGameEvent -= OnGameEvent;
+        Controls.Release(this);
+        Input.State.PointerCaptureWanted = false;
+    }
 
     public override void Start()
     {
@@ -223,7 +247,8 @@ public sealed class UIStage : Component
         var gp = StageView.Current;
         if (gp != null) UpdateInfo(gp);
         UpdateWave();
-        if (gp != null) { UpdatePlayerKeys(); UpdateTestKeys(); }
+        Controls.Update(this, Input.State, Client.Instance?.Settings, Time.UnscaledDeltaTime);
+        if (gp != null) UpdateTestKeys();
         gp = StageView.Current;
         if (gp == null) return;
         UpdateAim(gp);
@@ -276,20 +301,42 @@ public sealed class UIStage : Component
         NoCoin?.SetActive(gp.IsNoCoin());
     }
 
-    /// <summary>
-    /// A mouse drags the sight, so on a desktop the fire button needs a hand of its own: Space or the
-    /// right mouse button fire while held; R reloads, G throws a grenade, F lights a flare, E boosts,
-    /// Q or Tab switches weapons.
-    /// </summary>
-    public void UpdatePlayerKeys()
+    /// <summary>The on-screen control a key or pad button stands for.</summary>
+    public GameObject? ButtonOf(ControlAction a) => a switch
     {
-        if (Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown((int)MouseButton.Right)) OnShootDn();
-        if (Input.GetKeyUp(Key.Space) || Input.GetMouseButtonUp((int)MouseButton.Right)) OnShootUp();
-        if (Input.GetKeyDown(Key.R)) OnReload();
-        if (Input.GetKeyDown(Key.G)) OnGrenade();
-        if (Input.GetKeyDown(Key.F)) OnFlare();
-        if (Input.GetKeyDown(Key.E)) OnBoost();
-        if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.Tab)) OnChangeWeapon();
+        ControlAction.Fire => ShootButton,
+        ControlAction.Reload => ReloadButton,
+        ControlAction.Grenade => Grenade,
+        ControlAction.Flare => Flare,
+        ControlAction.Boost => Boost,
+        ControlAction.SwitchWeapon => WeaponButton,
+        ControlAction.Pause => PauseButton,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A key or pad button acts only while a finger could press its on-screen control: the control
+    /// is shown, enabled, and nothing (a tip, a popup) lies over its centre.
+    /// </summary>
+    public bool CanUse(ControlAction a)
+    {
+        var button = ButtonOf(a);
+        if (button == null || button.IsDestroyed || !button.ActiveInHierarchy) return false;
+        if (button.GetComponent<UIButton>() is { Enable: false }) return false;
+        if (button.Transform is not RectTransform rt || EventSystem.Current is not { } events) return true;
+        var hit = events.DrawList.Raycast(rt.GetScreenRect().Center).GameObject;
+        return hit != null && hit.Transform.IsChildOf(button.Transform);
+    }
+
+    /// <summary>Nothing but the HUD's own non-interactive parts lies over the middle of the screen.</summary>
+    public bool AimAreaUncovered()
+    {
+        if (EventSystem.Current is not { } events) return true;
+        var screen = ScreenState.Of(GameObject.World ?? World.Current!);
+        var hit = events.DrawList.Raycast(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)).GameObject;
+        if (hit == null) return true;
+        if (!hit.Transform.IsChildOf(Transform)) return false;
+        return hit == AimArea || ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == null;
     }
 
     /// <summary>Keyboard stand-ins for the touch controls, for developers at a desk.</summary>
@@ -342,7 +389,9 @@ public sealed class UIStage : Component
     {
         var gp = StageView.Current;
         if (gp == null) return;
-        int sensitivity = Client.Instance?.Settings.Sensitivity ?? new Settings().Sensitivity;
+        var settings = Client.Instance?.Settings;
+        int sensitivity = settings?.Sensitivity ?? new Settings().Sensitivity;
+        if (settings?.InvertY == 1) drag.Y = -drag.Y;
         gp.OnJoystickDrag(drag * GetSensitivity(sensitivity));
     }
 

@@ -10,9 +10,6 @@ namespace Holdout.Game.UI.Screens.Stage;
 /// </summary>
 public sealed class UIWorldPos : Component
 {
-    /// <summary>The stage's world camera (the camera rig's "Camera/World"); none falls back to the main camera.</summary>
-    public static Func<Camera?>? CameraSource;
-
     public Vector3 WorldPos;
     public GameObject? Target;
     public Vector3 TargetOffset;
@@ -35,7 +32,14 @@ public sealed class UIWorldPos : Component
         if (Target != null && !Target.IsDestroyed) WorldPos = Target.Transform.Position + TargetOffset;
     }
 
-    public static Camera? WorldCamera() => CameraSource != null ? CameraSource() : Camera.Main;
+    /// <summary>The stage's world camera (the camera rig's "Camera/World"), else the main camera;
+    /// a test may put its own choice in the world's context.</summary>
+    public static Camera? WorldCamera()
+    {
+        var context = GameContext.Current;
+        if (context.WorldCameraStandIn is { } standIn) return standIn();
+        return context.StageCamera?.Camera ?? Camera.Main;
+    }
 
     /// <summary>Moves the label over <see cref="WorldPos"/>; without a camera it stays put.</summary>
     public void Place()

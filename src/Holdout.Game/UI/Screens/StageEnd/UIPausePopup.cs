@@ -60,6 +60,8 @@ public sealed class UIPausePopup : Component
 
     public void OnSelectFPS(int v) => Store(s => s.FrameRate = v, apply: true);
 
+    public void OnControls() => GamePage.Instance?.ChangePage(GamePageID.ControlsPanel);
+
     public void OnResume() => GamePage.Instance?.BackPage();
 
     public void OnMainMenu()

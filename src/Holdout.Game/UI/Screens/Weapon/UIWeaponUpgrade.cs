@@ -405,8 +405,7 @@ public sealed class UIWeaponUpgrade : Component
         if (buyImage != null) buyImage.Color = !unlocked && !store ? Danger : Accent;
     }
 
-    private static int UpgradePrice(int id, int upgrade) =>
-        GameUtil.GetItemValueInt(id, "UpgradePrice") + GameUtil.GetItemValueInt(id, "UpgradePriceAdd") * upgrade;
+    private static int UpgradePrice(int id, int upgrade) => Flow.Client.WeaponUpgradePrice(id, upgrade);
 
     private void DrawDiscount()
     {
@@ -548,7 +547,7 @@ public sealed class UIWeaponUpgrade : Component
 
     public void OnWeaponUpgrade()
     {
-        if (Client is not { } c || Data is not { } d) return;
+        if (Client is not { } c || Data is null) return;
         var weapon = Owned(SelectWeaponID);
         if (weapon == null) return;
         if (weapon.Upgrade >= GameValue.MaxUpgradeLevel)
@@ -556,27 +555,8 @@ public sealed class UIWeaponUpgrade : Component
             UIMessageBox.Show(UIMessageBox.ShowType.OK, GameUtil.GetString(2065, "Max Upgrade"));
             return;
         }
-        if (Tutorial.GetCurStep() == TutorialStep.WeaponUpgradeStart)
-        {
-            weapon.Upgrade = weapon.Upgrade + 1;
-            c.AddAchievementCondition(GameValue.Condition_WeaponUpgrade1);
-            c.SaveGameData();
-            // Ended before the redraw, so the prices no longer say "Free".
-            Tutorial.End();
-            Redraw(true);
-            return;
-        }
-        int price = UpgradePrice(SelectWeaponID, weapon.Upgrade);
-        if (d.Coin < price)
-        {
-            c.ShowMessageBoxNotEnoughCoin();
-            return;
-        }
-        weapon.Upgrade = weapon.Upgrade + 1;
-        d.Coin = d.Coin - price;
-        c.AddAchievementCondition(GameValue.Condition_WeaponUpgrade1);
-        c.SaveGameData();
-        Redraw(true);
+        // A free tutorial upgrade ends its step first, so the redraw no longer says "Free".
+        if (c.UpgradeWeapon(SelectWeaponID)) Redraw(true);
     }
 
     // ---- handlers: equipment
@@ -591,28 +571,8 @@ public sealed class UIWeaponUpgrade : Component
 
     private void BuyEquipment(bool coins, int price, Action<GameData> add)
     {
-        if (Client is not { } c || Data is not { } d) return;
-        if (coins)
-        {
-            if (d.Coin < price)
-            {
-                c.ShowMessageBoxNotEnoughCoin();
-                return;
-            }
-            d.Coin = d.Coin - price;
-        }
-        else
-        {
-            if (d.Gold < price)
-            {
-                c.ShowMessageBoxNotEnoughGold();
-                return;
-            }
-            d.Gold = d.Gold - price;
-        }
-        add(d);
-        c.SaveGameData();
-        Redraw(true);
+        if (Client is not { } c || Data is null) return;
+        if (c.BuyEquipment(coins, price, add)) Redraw(true);
     }
 
     // ---- handlers: global upgrades
@@ -634,38 +594,20 @@ public sealed class UIWeaponUpgrade : Component
     public void OnUpgradeHP()
     {
         if (Data is not { } d) return;
-        GlobalUpgrade(d.UpgradeHP >= d.Level, GameUtil.CalcUpgradeHPBuy(d.UpgradeHP), free: Tutorial.GetCurStep() == TutorialStep.HPUpgradeStart,
+        GlobalUpgrade(d.UpgradeHP >= d.Level, GameUtil.CalcUpgradeHPBuy(d.UpgradeHP), free: Client?.IsHPUpgradeFree == true,
             () => d.UpgradeHP = d.UpgradeHP + 1);
     }
 
     private void GlobalUpgrade(bool refused, int price, bool free, Action raise)
     {
-        if (Client is not { } c || Data is not { } d) return;
+        if (Client is not { } c || Data is null) return;
         if (refused)
         {
             UIMessageBox.Show(UIMessageBox.ShowType.OK, GameUtil.GetString(501, "User Level"));
             return;
         }
-        if (free)
-        {
-            raise();
-            c.AddAchievementCondition(GameValue.Condition_Upgrade1);
-            c.SaveGameData();
-            // Ended before the redraw, so the prices no longer say "Free".
-            Tutorial.End();
-            Redraw(true);
-            return;
-        }
-        if (d.Coin < price)
-        {
-            c.ShowMessageBoxNotEnoughCoin();
-            return;
-        }
-        d.Coin = d.Coin - price;
-        raise();
-        c.AddAchievementCondition(GameValue.Condition_Upgrade1);
-        c.SaveGameData();
-        Redraw(true);
+        // A free tutorial upgrade ends its step first, so the redraw no longer says "Free".
+        if (c.BuyGlobalUpgrade(price, free, raise)) Redraw(true);
     }
 
     // ---- handlers: navigation and developer buttons

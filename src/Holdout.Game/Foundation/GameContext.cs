@@ -1,0 +1,62 @@
+namespace Holdout.Game.Foundation;
+
+/// <summary>
+/// The game's state for one world: the client record, the live objects the game keeps track of,
+/// the event bus and the per-world singletons (tables, tutorial, game speed, popup queue). The
+/// world owns it (<see cref="World.State{T}"/>), so a new world starts clean and disposing the
+/// host lets all of it go. The familiar static names (<c>Client.Instance</c>,
+/// <c>GamePlay.Instance</c>, <c>Singleton&lt;T&gt;</c>, <c>GameEvent</c>, <c>Actor.Actors</c>, ...)
+/// read and write this object of the current world.
+/// </summary>
+public sealed class GameContext
+{
+    /// <summary>The current world's context.</summary>
+    public static GameContext Current => WorldState.Of<GameContext>();
+
+    public Client? Client;
+    public GamePlay? GamePlay;
+    public GamePage? GamePage;
+    public StageCamera? StageCamera;
+    public GameCameraControl? CameraControl;
+
+    /// <summary>Every enabled actor, in the order they were enabled.</summary>
+    public readonly List<Actor> Actors = new();
+
+    /// <summary>Every living translated text, in creation order.</summary>
+    public readonly List<UIString> Strings = new();
+
+    /// <summary>The live instance of each interface panel handle.</summary>
+    public readonly Dictionary<UIPanel, GameObject> PanelInstances = new();
+
+    /// <summary>The notification bus (<see cref="GameEvent"/>).</summary>
+    public readonly GameEventBus Events = new();
+
+    /// <summary>Starts the stage controller when a stage scene is up (tests put a recorder here).</summary>
+    public IStageLauncher StageLauncher = new StageLauncher();
+
+    /// <summary>Test stand-ins for what the stage screens read: a stage view in place of the
+    /// running controller, and a choice of world camera in place of the stage camera.</summary>
+    public IStageView? StageViewStandIn;
+    public Func<Camera?>? WorldCameraStandIn;
+
+    /// <summary>Where the current language comes from (<see cref="GameUtil.LanguageSource"/>).</summary>
+    public Func<int>? LanguageSource;
+
+    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>).</summary>
+    public Func<GameObject?>? UiRoot;
+    public Func<string, object?>? UiAssets;
+    public Action<string>? UiSound;
+    public Action<bool>? UiPause;
+
+    public Tables.Tables Tables => WorldState.Of<Tables.Tables>();
+    public GameTutorial Tutorial => WorldState.Of<GameTutorial>();
+    public GameSpeed Speed => WorldState.Of<GameSpeed>();
+    public UIPopupManager Popups => WorldState.Of<UIPopupManager>();
+}
+
+/// <summary>One world's game-event and camera-shake listeners.</summary>
+public sealed class GameEventBus
+{
+    public Action<GameEvent.Event>? GameEvent;
+    public Action<float, float, float, float>? ShakeCamera;
+}
