@@ -55,23 +55,45 @@ public sealed class StageFrameBench : IBenchmark
         var host = BenchReport.Stats.Of(run.Host.ToArray());
         var bare = BenchReport.Stats.Of(run.Bare.ToArray());
         var hud = BenchReport.Stats.Of(run.Hud.ToArray());
+        var bareHud = BenchReport.Stats.Of(run.BareHud.ToArray());
         report.Line($"{Map}, {Zombies} zombies (Zombie01-08), stage HUD; {run.Meshes} meshes drawn of {run.Renderers} renderers, " +
                     $"{run.Quads} HUD quads, {run.Texts} HUD text lines, {run.DirLights} directional + {run.PointLights} point lights, 1280x720, uncapped");
         report.Print("renderer (DesktopHost frame)", host);
         report.Print("bare raylib loop, same draws", bare);
         report.Print("HUD canvas inside the host frame", hud);
+        report.Print("HUD quads and texts inside the bare frame", bareHud);
         report.Line($"ratio renderer/bare: p50 {host.P50 / bare.P50:F2}x, p99 {host.P99 / bare.P99:F2}x");
         report.Line($"last frames: {hostShot} (host), {bareShot} (bare)");
         double alloc = run.HostFrames > 0 ? run.HostAllocated / (double)run.HostFrames : 0;
         double rss = System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         report.Line($"allocated {alloc:F0} B per host frame; peak working set {rss:F0} MB");
+        report.Line($"  managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):F0} MB at the end");
+        if (Environment.GetEnvironmentVariable("HOLDOUT_BENCH_SMAPS") == "1") PrintMappings(report);
         report.Metric("stage_frame_host_p50", host.P50, "ms");
         report.Metric("stage_frame_bare_p50", bare.P50, "ms");
         report.Metric("stage_frame_p50_ratio", bare.P50 > 0 ? host.P50 / bare.P50 : 0, "ratio");
         report.Metric("stage_frame_p99_ratio", bare.P99 > 0 ? host.P99 / bare.P99 : 0, "ratio");
         report.Metric("hud_ms_per_frame", hud.P50, "ms");
+        report.Metric("hud_bare_ms_per_frame", bareHud.P50, "ms");
         report.Metric("alloc_per_frame_window", alloc, "bytes");
         report.Metric("rss_window_stage_mb", rss, "MB");
+    }
+
+    /// <summary>Resident memory by mapping (Linux), largest first: where the peak goes.</summary>
+    private static void PrintMappings(BenchReport report)
+    {
+        if (!File.Exists("/proc/self/smaps")) return;
+        var byName = new Dictionary<string, long>();
+        string name = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-') && !line.StartsWith("Rss", StringComparison.Ordinal))
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anon]";
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+                byName[name] = byName.GetValueOrDefault(name) + long.Parse(parts[1]);
+        }
+        foreach (var (n, kb) in byName.OrderByDescending(p => p.Value).Take(12)) report.Line($"  rss {kb / 1024.0,7:F1} MB  {n}");
     }
 
     private static string? FindAssets()
@@ -84,7 +106,7 @@ public sealed class StageFrameBench : IBenchmark
         return null;
     }
 
-    /// <summary>Times the canvas pass, its batch flushed inside the timing.</summary>
+    /// <summary>Times the canvas pass, its batch flushed inside the timing (the bare frame's HUD is timed alike).</summary>
     private sealed class TimedCanvas(ICanvasDrawer inner) : ICanvasDrawer
     {
         public double LastMs;
@@ -92,6 +114,7 @@ public sealed class StageFrameBench : IBenchmark
 
         public void Draw(World world, int screenWidth, int screenHeight)
         {
+            Rlgl.DrawRenderBatchActive(); // the 3D pass's batch is not the HUD's
             _sw.Restart();
             inner.Draw(world, screenWidth, screenHeight);
             Rlgl.DrawRenderBatchActive();
@@ -101,7 +124,8 @@ public sealed class StageFrameBench : IBenchmark
 
     private sealed class Session(string assetsDir, string hostShot, string bareShot)
     {
-        public readonly List<double> Host = new(), Bare = new(), Hud = new();
+        public readonly List<double> Host = new(), Bare = new(), Hud = new(), BareHud = new();
+        private double _bareHudMs;
         public int Meshes, Renderers, Quads, Texts, DirLights, PointLights, HostFrames;
         public long HostAllocated;
         public AllocationTypes? Types;
@@ -206,7 +230,11 @@ public sealed class StageFrameBench : IBenchmark
             {
                 double b0 = _clock.Elapsed.TotalMilliseconds;
                 DrawBare(last: _frame == Warmup + Measured);
-                if (_frame > Warmup) Bare.Add(_clock.Elapsed.TotalMilliseconds - b0);
+                if (_frame > Warmup)
+                {
+                    Bare.Add(_clock.Elapsed.TotalMilliseconds - b0);
+                    BareHud.Add(_bareHudMs);
+                }
             }
             _allocStart = GC.GetAllocatedBytesForCurrentThread();
             _hostStart = _clock.Elapsed.TotalMilliseconds;
@@ -314,6 +342,8 @@ public sealed class StageFrameBench : IBenchmark
                 Rlgl.EnableDepthMask();
             }
             Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            var hud = Stopwatch.StartNew();
             foreach (var (tex, src, dest, color) in _quads)
             {
                 if (tex is { } t) Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
@@ -329,6 +359,8 @@ public sealed class StageFrameBench : IBenchmark
                 }
                 Raylib.DrawTextEx(_font, text, pos, size, 0f, fill);
             }
+            Rlgl.DrawRenderBatchActive();
+            _bareHudMs = hud.Elapsed.TotalMilliseconds;
             if (last && DesktopHost.Window is { } window)
             {
                 window.RequestScreenshot(bareShot);

@@ -58,6 +58,12 @@ public sealed class StageSimBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        if (int.TryParse(Environment.GetEnvironmentVariable("HOLDOUT_BENCH_CROWD_ONLY"), out int only))
+        {
+            // For profiling one crowd size on its own.
+            for (int i = 0; i < 5; i++) report.Line($"crowd of {only}: {RunCrowd(only, CrowdFrames) * 1000:F1} us/frame");
+            return;
+        }
         // The first stage in the process pays for loading and compiling the code it runs; the
         // second shows the steady speed, and its frames are where garbage is counted.
         var fresh = RunStage(Waves, Count);

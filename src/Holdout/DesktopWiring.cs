@@ -13,7 +13,7 @@ public static class DesktopWiring
     public static void AttachBackends(GameHost host, AssetDatabase assets, string? languageOverride)
     {
         var fontsDir = Path.Combine(assets.RootDirectory ?? "assets", "Fonts");
-        var fonts = new RaylibFonts(fontsDir);
+        var fonts = new RaylibFonts(fontsDir) { CacheDirectory = Path.Combine(host.Platform.PersistentDataPath, "Cache") };
         int startLanguage = languageOverride != null ? LanguageCodes.FromLocale(languageOverride) : GameUtil.CurrentLanguage;
         if (!fonts.Load(LanguageCodes.ToShortCode(startLanguage)))
             EngineLog.Warning($"Fonts: some font files in {fontsDir} did not load; missing scripts fall back to the built-in font.");

@@ -1,33 +1,29 @@
-"""Shared helpers of the content generator: output paths, game-type detection, object builders."""
+"""Shared helpers of the content generator: output paths, the game types it may write, object builders."""
 
 import os
-import re
 
 from yamlout import dump
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 ASSETS = os.path.join(ROOT, "assets")
-GAME_SRC = os.path.join(ROOT, "src", "Holdout.Game")
+GAME_TYPES_FILE = os.path.join(os.path.dirname(__file__), "game_components.txt")
 
 _written = []
 
 
-def _scan_game_types():
-    names = set()
-    for d, _, files in os.walk(GAME_SRC):
-        for f in files:
-            if f.endswith(".cs"):
-                with open(os.path.join(d, f), encoding="utf-8") as fh:
-                    names.update(re.findall(r"\bclass\s+(\w+)", fh.read()))
-    return names
+def _read_game_types():
+    with open(GAME_TYPES_FILE, encoding="utf-8") as fh:
+        return {line.strip() for line in fh if line.strip() and not line.lstrip().startswith("#")}
 
 
-GAME_TYPES = _scan_game_types()
+GAME_TYPES = _read_game_types()
 
 
 def has(type_name):
-    """Game components appear in the assets once their class exists, so the assets always load."""
-    return type_name in GAME_TYPES
+    """True for a game type listed in game_components.txt; any other name stops the generator."""
+    if type_name not in GAME_TYPES:
+        raise SystemExit(f"game component type '{type_name}' is not in {os.path.relpath(GAME_TYPES_FILE, ROOT)}")
+    return True
 
 
 def write(rel_path, data, header=None):
@@ -96,7 +92,7 @@ def comp(type_name, **fields):
 
 
 def game(type_name, **fields):
-    """A game component, left out until its class exists."""
+    """A game component (its type must be listed in game_components.txt)."""
     return comp(type_name, **fields) if has(type_name) else None
 
 

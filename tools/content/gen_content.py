@@ -18,7 +18,7 @@ import actors      # noqa: E402
 import scenes      # noqa: E402
 import demo        # noqa: E402
 import lineup      # noqa: E402
-from common import written, GAME_TYPES  # noqa: E402
+from common import written  # noqa: E402
 
 
 def main():
@@ -30,12 +30,7 @@ def main():
     scenes.write_all()
     demo.write_all()
     lineup.write_all()
-    missing = [t for t in ("Actor", "WeaponInfo", "SpawnPoint", "Boss", "ExplosionObject", "Flare", "RemoveAtTime",
-                           "GameCameraControl", "StageCamera", "ShakeCamera", "StageLight", "DirectActor",
-                           "PlayableActorClip", "ActorAIStateMachine", "SMRandomInt") if t not in GAME_TYPES]
     print(f"wrote {len(written())} files")
-    if missing:
-        print("left out until their classes exist: " + ", ".join(missing))
 
 
 if __name__ == "__main__":

@@ -35,7 +35,8 @@ class Map:
     def floor(self, name, x0, x1, z0, z1, color, top=0.0, surface=None):
         """A walkable slab; its top carries a generated surface (stains, patches, cracks)."""
         w, d = x1 - x0, z1 - z0
-        look = comp("MeshRenderer", Mesh=M + (surface or "Ground"), Color=color)
+        # The lane's big slab gets the detailed surface, small slabs (alleys, drives) a light one.
+        look = comp("MeshRenderer", Mesh=M + (surface or ("Ground" if w * d > 200 else "GroundSmall")), Color=color)
         self.ground.append(obj(self.uid(name), pos=[(x0 + x1) / 2, top - 0.25, (z0 + z1) / 2], layer="Navi",
                                comps=[look, box_col([0, 0, 0], [1, 1, 1])], scale=[w, 0.5, d]))
 
@@ -176,14 +177,6 @@ def _shade(hex_color, k):
     return "#%02x%02x%02x" % tuple(int(int(c[i:i + 2], 16) * k) for i in (0, 2, 4))
 
 
-def _has_listener():
-    from common import GAME_TYPES
-    import os
-    from common import ROOT
-    p = os.path.join(ROOT, "src", "Holdout.Engine", "Audio", "AudioListener.cs")
-    return os.path.exists(p)
-
-
 def lane(m, road, walk, walk_w=2.0):
     """Ground of the lane: one walkable slab (the road), raised-looking pavements as flat decoration."""
     m.floor("Ground", -HALF, HALF, NEAR, FAR, road)
@@ -204,7 +197,7 @@ def picket(m, x, z, length):
 def distance(m, road, left, right, heights=(14, 10, 16, 12), window="#ffd890", lit=0.2, z0=FAR + 4, z1=84):
     """The street running on past the far barrier into the haze: road, blocks and a few windows, no
     colliders. Zombies walking out of it stand as silhouettes against the haze."""
-    m.deco(model(m.uid("FarRoad"), M + "Ground", pos=[0, -0.5, (FAR + z1) / 2], scale=[2 * HALF, 1, z1 - FAR], color=road))
+    m.deco(model(m.uid("FarRoad"), M + "GroundFar", pos=[0, -0.5, (FAR + z1) / 2], scale=[2 * HALF, 1, z1 - FAR], color=road))
     n = len(heights)
     for side, color in ((-1, left), (1, right)):
         for i in range(n):

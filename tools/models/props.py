@@ -181,7 +181,7 @@ def hesco():
     m = Mesh()
     rng = random.Random(4)
     w, h, d = 0.8, 1.1, 1.9
-    cols, rows = 5, 3
+    cols, rows = 3, 2
     for sx in (-1, 1):
         for i in range(cols):
             for j in range(rows):
@@ -246,7 +246,7 @@ def tent():
 def picket_fence(length, seed=0):
     """A white picket fence along +Z, centred, 1 m tall."""
     m = Mesh()
-    n = int(length / 0.18)
+    n = int(length / 0.25)
     wood = hexc("#ffffff")
     for i in range(n):
         z = -length / 2 + (i + 0.5) * length / n
@@ -273,7 +273,7 @@ def chain_panel(length):
     """The see-through wire of a chain-link fence: a diamond lattice of thin bars (drawn translucent)."""
     m = Mesh()
     wire = hexc("#a0a6ae")
-    step = 0.35
+    step = 0.6
     for k in range(int(length / step) + 8):
         z0 = -length / 2 - 2.4 + k * step
         for sgn in (1, -1):
@@ -419,8 +419,9 @@ MESHES = {
     "Picket10": (lambda: picket_fence(10.0), "White picket fence, 10 m along Z; tinted by the renderer."),
     "ChainFence10": (lambda: chain_fence(10.0), "Chain-link fence posts and rails, 10 m along Z."),
     "ChainPanel10": (lambda: chain_panel(10.0), "Chain-link wire lattice, 10 m along Z (drawn see-through)."),
-    "Ground": (lambda: ground(24, 64, 3, patches=0.12, cracks=14), "Ground slab top: stains, patches and cracks, unit size."),
-    "GroundSoft": (lambda: ground(16, 40, 8, patches=0.25), "Earth and gravel ground top, unit size."),
+    "Ground": (lambda: ground(12, 36, 3, patches=0.12, cracks=8), "Ground slab top: stains, patches and cracks, unit size."),
+    "GroundSmall": (lambda: ground(4, 4, 6, patches=0.2), "A small slab's top (alleys, drives), unit size."),
+    "GroundFar": (lambda: ground(6, 10, 9, patches=0.2), "The far road's top, seen through the haze, unit size."),
     "Block": (lambda: block(5), "Building block: grime rising from the ground and stains on every side, unit size."),
 }
 

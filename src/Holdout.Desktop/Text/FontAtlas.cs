@@ -61,7 +61,15 @@ public sealed unsafe class FontAtlas
     /// or yield no glyphs are reported in <paramref name="errors"/> and skipped; returns null when no
     /// glyph at all could be loaded.
     /// </summary>
-    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors)
+    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors) =>
+        Build(fontsDir, cjkFace, baseSize, errors, null);
+
+    /// <summary>
+    /// As <see cref="Build(string, string, int, List{string})"/>; with <paramref name="cacheDir"/> a complete
+    /// atlas is kept there, keyed by the font files' contents, and later starts load it instead of
+    /// rendering every glyph again.
+    /// </summary>
+    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors, string? cacheDir)
     {
         var files = new List<(string Name, byte[] Data, TrueTypeInfo Info)>();
         foreach (string name in FontFaces.FilesFor(cjkFace))
@@ -78,6 +86,18 @@ public sealed unsafe class FontAtlas
             }
         }
         if (files.Count == 0) return null;
+
+        string? cachePath = null;
+        if (cacheDir != null && errors.Count == 0)
+        {
+            cachePath = AtlasCache.PathFor(cacheDir, cjkFace, baseSize, files.Select(f => (f.Name, f.Data)));
+            if (AtlasCache.TryLoad(cachePath, out var cachedImage, out float cachedEm, out var cachedGlyphs))
+            {
+                var tex = Upload(cachedImage);
+                Raylib.UnloadImage(cachedImage);
+                if (tex.Id != 0) return new FontAtlas(tex, cachedGlyphs!, baseSize, cachedEm, ownsTexture: true, isDefault: false, cjkFace);
+            }
+        }
 
         // Every file is scaled to the same em and the same baseline as the first (Latin) file;
         // raylib would otherwise scale each file by its own ascent-descent and baseline.
@@ -125,7 +145,7 @@ public sealed unsafe class FontAtlas
                 if (got == 0) errors.Add($"font {name}: no glyphs");
             }
             if (entries.Count == 0) return null;
-            return Pack(entries, baseSize, emPx / baseSize, cjkFace, errors);
+            return Pack(entries, baseSize, emPx / baseSize, cjkFace, errors, errors.Count == 0 ? cachePath : null);
         }
         finally
         {
@@ -134,7 +154,7 @@ public sealed unsafe class FontAtlas
     }
 
     private static FontAtlas? Pack(List<(GlyphInfo Info, float Shift)> entries, int baseSize, float emRatio,
-        string cjkFace, List<string> errors)
+        string cjkFace, List<string> errors, string? cachePath)
     {
         int count = entries.Count;
         int rowHeight = baseSize;
@@ -153,17 +173,14 @@ public sealed unsafe class FontAtlas
                 errors.Add("font atlas: raylib could not build the atlas image");
                 return null;
             }
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
             int width = image.Width, height = image.Height;
-            Raylib.UnloadImage(image);
+            Texture2D texture = Upload(image);
             if (texture.Id == 0)
             {
+                Raylib.UnloadImage(image);
                 errors.Add("font atlas: could not upload the atlas texture");
                 return null;
             }
-            // Drawn text is usually smaller than the base size: mipmaps keep it smooth when shrunk.
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
 
             var glyphs = new Dictionary<int, AtlasGlyph>(count);
             int unpacked = 0;
@@ -181,6 +198,8 @@ public sealed unsafe class FontAtlas
                 glyphs[info.Value] = new AtlasGlyph(r, info.OffsetX, info.OffsetY + entries[i].Shift, info.AdvanceX);
             }
             if (unpacked > 0) errors.Add($"font atlas: {unpacked} glyphs did not fit the {width}x{height} atlas");
+            if (cachePath != null && errors.Count == 0) AtlasCache.Save(cachePath, image, emRatio, glyphs);
+            Raylib.UnloadImage(image);
             return new FontAtlas(texture, glyphs, baseSize, emRatio, ownsTexture: true, isDefault: false, cjkFace);
         }
         finally
@@ -188,6 +207,16 @@ public sealed unsafe class FontAtlas
             Raylib.MemFree(joined);
             if (recs != null) Raylib.MemFree(recs);
         }
+    }
+
+    /// <summary>The atlas image as a texture; drawn text is usually smaller than the base size, so mipmaps keep it smooth.</summary>
+    private static Texture2D Upload(Image image)
+    {
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        if (texture.Id == 0) return texture;
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     /// <summary>Raylib's built-in font (ASCII only), for when the font files cannot be loaded.</summary>

@@ -42,6 +42,12 @@ public sealed class RaylibFonts
         _fontsDir = fontsDir;
     }
 
+    /// <summary>
+    /// Where built atlases are kept between runs (null: built at every start). A start with the same
+    /// font files loads the atlas from here instead of rendering each glyph again.
+    /// </summary>
+    public string? CacheDirectory { get; set; }
+
     /// <summary>The atlas in use, or null before <see cref="Load"/>.</summary>
     public FontAtlas? Atlas => _atlas;
 
@@ -77,7 +83,7 @@ public sealed class RaylibFonts
         FontAtlas? built = null;
         try
         {
-            built = FontAtlas.Build(_fontsDir, _face, AtlasBaseSize, errors);
+            built = FontAtlas.Build(_fontsDir, _face, AtlasBaseSize, errors, CacheDirectory);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -259,11 +259,11 @@ public sealed class AnimatorControllerImporter : IAssetImporter
         foreach (var bm in y.Maps(map, "behaviours"))
         {
             var typeName = y.String(bm, "type");
-            var type = SubclassRegistry.Find(typeof(StateMachineBehaviour), typeName, out bool ambiguous);
-            if (type == null)
+            var type = TypeRegistry.Find(typeof(StateMachineBehaviour), typeName, out var problem);
+            if (type?.GetConstructor(Type.EmptyTypes) == null)
             {
-                y.Error(AssetYaml.Get(bm, "type") ?? bm, "type", ambiguous
-                    ? $"behaviour type '{typeName}' of {owner} is ambiguous; write its full name"
+                y.Error(AssetYaml.Get(bm, "type") ?? bm, "type", problem != null
+                    ? $"behaviour type of {owner}: {problem}"
                     : $"{owner} names behaviour type '{typeName}', which does not exist");
                 continue;
             }

@@ -175,8 +175,8 @@ public sealed class PrefabBuilder
             var type = TypeRegistry.FindComponent(typeName);
             if (type == null)
             {
-                _reader.Error(typeNode!, "type", TypeRegistry.IsAmbiguous(typeName)
-                    ? $"component type '{typeName}' is ambiguous; use the full name"
+                _reader.Error(typeNode!, "type", TypeRegistry.ComponentProblem(typeName) is { } problem
+                    ? $"component type {problem}"
                     : $"unknown component type '{typeName}'");
                 continue;
             }

@@ -179,8 +179,8 @@ public sealed class YamlValueReader
                 var concrete = type;
                 if (Child(data, "type") is YamlScalarNode tn && FindDataField(type, "type") == null)
                 {
-                    var t = FindDataType(tn.Value ?? "", type);
-                    if (t == null) { Error(tn, field, $"unknown type '{tn.Value}' (expected a {type.Name})"); return false; }
+                    var t = TypeRegistry.Find(type, tn.Value ?? "", out var problem);
+                    if (t == null) { Error(tn, field, problem != null ? $"type {problem}" : $"unknown type '{tn.Value}' (expected a {type.Name})"); return false; }
                     concrete = t;
                 }
                 if (concrete.IsAbstract || (concrete.IsClass && concrete.GetConstructor(Type.EmptyTypes) == null))
@@ -210,27 +210,6 @@ public sealed class YamlValueReader
     }
 
     private static FieldInfo? FindDataField(Type t, string name) => t.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-
-    private static readonly Dictionary<(Type, string), Type?> DataTypes = new();
-
-    /// <summary>A concrete subclass of <paramref name="baseType"/> by short or full name, from loaded assemblies.</summary>
-    public static Type? FindDataType(string name, Type baseType)
-    {
-        lock (DataTypes)
-        {
-            if (DataTypes.TryGetValue((baseType, name), out var cached)) return cached;
-            Type? found = null;
-            foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (a.IsDynamic) continue;
-                foreach (var t in TypeRegistry.SafeTypes(a))
-                    if ((t.Name == name || t.FullName == name) && baseType.IsAssignableFrom(t) && !t.IsAbstract) { found = t; break; }
-                if (found != null) break;
-            }
-            DataTypes[(baseType, name)] = found;
-            return found;
-        }
-    }
 
     private bool ReadReference(YamlNode node, Type type, string field, Action<object?>? deferredSet, out object? value)
     {

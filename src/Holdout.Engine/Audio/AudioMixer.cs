@@ -102,9 +102,6 @@ public sealed class AudioMixer
         return false;
     }
 
-    /// <summary>Puts an exposed volume back to 0 dB.</summary>
-    public bool ClearFloat(string name) => SetFloat(name, 0f);
-
     /// <summary>The group with this name or path ("Music", "Master/Music"); null when there is none.</summary>
     public AudioMixerGroup? FindGroup(string nameOrPath)
     {

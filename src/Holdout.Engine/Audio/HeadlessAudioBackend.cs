@@ -32,9 +32,6 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void Update() => Frames++;
 
-    /// <summary>Whether a clip of this name was started since the last <see cref="Clear"/>.</summary>
-    public bool WasPlayed(string clipName) => _played.Any(p => string.Equals(p.Clip, clipName, StringComparison.OrdinalIgnoreCase));
-
     public bool IsPlaying(string clipName) => _active.Values.Any(v => string.Equals(v.Clip.Name, clipName, StringComparison.OrdinalIgnoreCase));
 
     public void Clear() => _played.Clear();

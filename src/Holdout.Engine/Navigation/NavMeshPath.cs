@@ -17,14 +17,6 @@ public sealed class NavMeshPath
 
     public int CornerCount => CornerList.Count;
 
-    /// <summary>Copies as many corners as fit; returns the number copied.</summary>
-    public int GetCornersNonAlloc(Vector3[] results)
-    {
-        int n = Math.Min(results.Length, CornerList.Count);
-        CornerList.CopyTo(0, results, 0, n);
-        return n;
-    }
-
     public void ClearCorners()
     {
         CornerList.Clear();

@@ -20,7 +20,5 @@ public sealed class TimelineAsset
         return end;
     }
 
-    public TimelineTrack? FindTrack(string name) => Tracks.FirstOrDefault(t => t.Name == name);
-
     public override string ToString() => Name;
 }

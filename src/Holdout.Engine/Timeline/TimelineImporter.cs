@@ -156,11 +156,11 @@ public sealed class TimelineImporter : IAssetImporter
             y.Error(cm, "type", "a custom clip needs a type (or the track a clipType)");
             return null;
         }
-        var type = SubclassRegistry.Find(typeof(TimelineClipData), typeName, out bool ambiguous);
-        if (type == null)
+        var type = TypeRegistry.Find(typeof(TimelineClipData), typeName, out var problem);
+        if (type?.GetConstructor(Type.EmptyTypes) == null)
         {
-            y.Error(AssetYaml.Get(cm, "type") ?? cm, "type", ambiguous
-                ? $"clip type '{typeName}' is ambiguous; write its full name"
+            y.Error(AssetYaml.Get(cm, "type") ?? cm, "type", problem != null
+                ? $"clip type {problem}"
                 : $"clip type '{typeName}' does not exist");
             return null;
         }

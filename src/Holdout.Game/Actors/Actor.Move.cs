@@ -46,8 +46,8 @@ public partial class Actor
         if (MoveWays.Count == 0) StopMove();
     }
 
-    // Where each actor stands, for the blocking checks.
-    private static readonly ActorGrid Grid = new();
+    // Where each actor of this world stands, for the blocking checks.
+    private static ActorGrid Grid => GameContext.Current.ActorGrid;
     private static readonly List<Actor> NearBuffer = new();
     private static long _enableCounter;
     /// <summary>Rises with every enabling, so it orders actors as <see cref="Actors"/> does.</summary>

@@ -52,9 +52,6 @@ public partial class Client
         return (int)price;
     }
 
-    /// <summary>True when the weapon sells for coins (it was unlocked by a reward), false for gold.</summary>
-    public bool IsWeaponSoldForCoin(int itemid) => IsUnlocked(itemid);
-
     /// <summary>Buys a weapon for coins (unlocked) or gold (locked) and equips it.</summary>
     public void BuyWeapon(int itemid)
     {

@@ -55,7 +55,8 @@ public partial class Client : Component
 
     public Settings Settings = new();
 
-    /// <summary>User ids handed out instead of the game service's when <see cref="Dev"/> is on or in the editor.</summary>
+    /// <summary>The user id handed out instead of the game service's when <see cref="Dev"/> is on.
+    /// <see cref="TestIDEditor"/> is not read by the desktop game.</summary>
     public string TestID = "";
     public string TestIDEditor = "";
 

@@ -22,6 +22,9 @@ public sealed class GameContext
     /// <summary>Every enabled actor, in the order they were enabled.</summary>
     public readonly List<Actor> Actors = new();
 
+    /// <summary>Where each actor stands (the blocking checks of <see cref="Actor"/> movement).</summary>
+    internal readonly ActorGrid ActorGrid = new();
+
     /// <summary>Every living translated text, in creation order.</summary>
     public readonly List<UIString> Strings = new();
 

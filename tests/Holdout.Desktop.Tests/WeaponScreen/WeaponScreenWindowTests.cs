@@ -109,9 +109,10 @@ public class WeaponScreenWindowTests
         }
         using (var png = new PngProbe(equipment))
         {
-            // Four cards with white item icons and buy buttons.
-            foreach (int x in new[] { 169, 483, 797 })
-                Assert.True(Count(png, x - 60, 190, x + 60, 310, c => c.r > 220 && c.g > 220 && c.b > 220) > 40, $"no icon at {x}");
+            // Four cards with the shared item icons (coloured pictures over the dark well) and buy buttons.
+            foreach (int x in new[] { 169, 483, 797, 1111 })
+                Assert.True(Count(png, x - 60, 190, x + 60, 310, c => !Near(c, (0x2B, 0x36, 0x42), 30) && !Near(c, (0x1F, 0x29, 0x33), 30)
+                                                                      && Math.Max(c.r, Math.Max(c.g, c.b)) > 120) > 300, $"no icon at {x}");
         }
         using (var png = new PngProbe(upgrades))
         {

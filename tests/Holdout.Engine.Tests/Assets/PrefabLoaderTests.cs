@@ -90,6 +90,7 @@ public class PrefabLoaderTests
     [InlineData("name: A\nposition: [1, two, 3]\n", 2, "'two' is not a number")]
     [InlineData("name: A\n  bad: [\n", 2, "YAML syntax")]
     [InlineData("name: A\nlayer: Nope\n", 2, "unknown layer 'Nope'")]
+    [InlineData("name: A\ncomponents:\n  - type: Twin\n", 3, "'Twin' is ambiguous: Holdout.Engine.Tests.Assets.LeftTwins+Twin, Holdout.Engine.Tests.Assets.RightTwins+Twin")]
     public void Errors_name_file_line_and_field_and_other_assets_still_load(string yaml, int line, string message)
     {
         using var dir = new TempAssets().Write("UI/Broken.prefab.yaml", yaml).Write("UI/Good.prefab.yaml", "name: Good\n");
@@ -104,6 +105,18 @@ public class PrefabLoaderTests
         Assert.Contains(message, err.ToString());
         Assert.Contains(EngineLog.Recent, e => e.Level == LogLevel.Error && e.Text.StartsWith($"UI/Broken.prefab.yaml:{line}:"));
         Assert.NotNull(db.Load<GameObject>("UI/Good"));
+    }
+
+    [Fact]
+    public void A_shared_short_name_is_taken_in_full()
+    {
+        using var dir = new TempAssets().Write("UI/Twin.prefab.yaml", "name: A\ncomponents:\n  - type: Holdout.Engine.Tests.Assets.RightTwins+Twin\n");
+        using var host = new HeadlessHost();
+        var db = new AssetDatabase(dir.Root);
+        var obj = db.Load<GameObject>("UI/Twin");
+        Assert.Empty(db.LastErrors);
+        Assert.NotNull(obj!.GetComponent<RightTwins.Twin>());
+        Assert.Null(obj.GetComponent<LeftTwins.Twin>());
     }
 
     [Fact]

@@ -5,8 +5,11 @@ namespace Holdout.Game.UI.Framework;
 
 /// <summary>
 /// Screens bind their children once by path and skip missing ones silently, so a renamed child
-/// would go unnoticed at run time. Each screen declares what it binds in a public static
-/// <c>BindPaths</c> string array; these checks compare the declarations with a panel asset.
+/// would go unnoticed at run time. A screen declares each child it binds once, as a public
+/// constant whose name ends in "Path" (<c>public const string TitlePath = "Box/Title";</c>); paths
+/// it builds rather than names go in a public static <c>BindPaths</c> string array, and a constant
+/// that names a path inside a list entry rather than below the screen carries
+/// <see cref="EntryPathAttribute"/>. These checks compare the declarations with a panel asset.
 /// A declared path is a child path from the screen's object ("Box/Text"), or "*Name" for an
 /// object found by name anywhere below it.
 /// </summary>
@@ -29,9 +32,19 @@ public static class BindCheck
         return path.StartsWith('*') ? ObjectFunc.FindObjectByName(panel, path[1..]) : ObjectFunc.GetObjectAtPath(panel, path);
     }
 
-    /// <summary>The paths a screen type declares, or none.</summary>
-    public static IReadOnlyList<string> DeclaredPaths(Type screenType) =>
-        screenType.GetField(FieldName, BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as string[] ?? Array.Empty<string>();
+    /// <summary>The paths a screen type declares (its "…Path" constants, then its <c>BindPaths</c>), or none.</summary>
+    public static IReadOnlyList<string> DeclaredPaths(Type screenType)
+    {
+        var paths = new List<string>();
+        foreach (var f in screenType.GetFields(BindingFlags.Public | BindingFlags.Static))
+            if (f.IsLiteral && f.FieldType == typeof(string) && f.Name.EndsWith("Path", StringComparison.Ordinal)
+                && f.GetCustomAttribute<EntryPathAttribute>() == null && f.GetRawConstantValue() is string p && p.Length > 0)
+                paths.Add(p);
+        if (screenType.GetField(FieldName, BindingFlags.Public | BindingFlags.Static)?.GetValue(null) is string[] listed)
+            foreach (var p in listed)
+                if (!paths.Contains(p)) paths.Add(p);
+        return paths;
+    }
 
     /// <summary>
     /// Every declared path of every screen component in the panel (inactive parts included) that
@@ -49,4 +62,10 @@ public static class BindCheck
         }
         return missing;
     }
+}
+
+/// <summary>A "…Path" constant that names a child of a list entry, not of the screen, so the bind check leaves it out.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class EntryPathAttribute : Attribute
+{
 }

@@ -6,6 +6,9 @@ namespace Holdout.Game.UI.Framework;
 /// </summary>
 public static class UIPanels
 {
+    // Filled by Add as the fields below are built, in file order (so it must come first).
+    private static readonly List<UIPanel> Registered = new();
+
     public static readonly UIPanel Wait = Add("Wait");
     public static readonly UIPanel FPS = Add("FPS");
     public static readonly UIPanel Debug = Add("Debug");
@@ -37,14 +40,14 @@ public static class UIPanels
     public static readonly UIPanel StageLayout = Add("StageLayout");
 
     /// <summary>Every registry entry in registration order (the static fields above, built in file order).</summary>
-    public static IReadOnlyList<UIPanel> All { get; } = new[]
-    {
-        Wait, FPS, Debug, Loading, MessageBox, Patch, RewardPopup, FakeAds, Title, Lobby, Store, MoreGamePopup,
-        OptionsPanel, OptionsLanguagePopUp, ADWatch, TodayReward, Achievement, WeaponUpgrade, WorldMap, EnergyPopup,
-        ReviewPopup, LevelupPopup, Stage, StageStart, StageClear, GameOver, PauseMenu, ControlsPanel, StageLayout,
-    };
+    public static IReadOnlyList<UIPanel> All => Registered;
 
-    private static UIPanel Add(string name) => UIPanel.AddPanel(name, true, true);
+    private static UIPanel Add(string name)
+    {
+        var panel = UIPanel.AddPanel(name, true, true);
+        Registered.Add(panel);
+        return panel;
+    }
 
     /// <summary>Destroys every registry instance at once (a fresh interface root, or tests).</summary>
     public static void DestroyAll()

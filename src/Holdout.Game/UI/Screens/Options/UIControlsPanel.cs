@@ -13,9 +13,9 @@ public sealed class UIControlsPanel : Component
     public const string InvertPath = "Settings/Invert/Select";
     public const string ScalePath = "Settings/Scale/Select";
     public const string KeysPath = "Keys";
-    public const string KeyButtonPath = "Key";
-    public const string KeyTextPath = "Key/Text";
-    public const string PadTextPath = "Pad/Text";
+    [EntryPath] public const string KeyButtonPath = "Key";
+    [EntryPath] public const string KeyTextPath = "Key/Text";
+    [EntryPath] public const string PadTextPath = "Pad/Text";
 
     public static readonly string[] BindPaths = { AimPath, InvertPath, ScalePath, KeysPath, "Settings/Layout", "Bottom/Reset" };
 

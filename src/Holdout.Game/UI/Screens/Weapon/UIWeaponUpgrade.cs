@@ -62,17 +62,13 @@ public sealed class UIWeaponUpgrade : Component
         "Box/Button/Coin", "Box/Button/Coin/Value", "Box/Button/Gold", "Box/Button/Gold/Value", "Box/Grade", "Box/Lock", "Box/Trial",
     };
 
+    /// <summary>The bound paths this screen builds; its "…Path" constants are bound paths too (see <see cref="BindCheck"/>).</summary>
     public static readonly string[] BindPaths = BuildBindPaths();
 
     private static string[] BuildBindPaths()
     {
         var paths = new List<string>
         {
-            TopPath, CoinValuePath, GoldValuePath, ListPath, ListContentPath, ListItemPath, RenderPath, RenderCamPath, RenderItemPath,
-            NamePath, AmmoPath, AmmoCatridgePath, AmmoPricePath, StatsPath, GradePath, UpgradePath, UpgradeLevelPath, UpgradeButtonPath,
-            UpgradePricePath, UpgradeValuePath, EquipPath, EquipButtonPath, EquippedPath, LockPath, LockTextPath, BuyPath, BuyCoinPath,
-            BuyCoinValuePath, BuyGoldPath, BuyGoldValuePath, StoreOnlyPath, DiscountPath, DiscountGoldPath, DiscountTimePath,
-            LevelValuePath, LevelExpBarPath, LevelPercentPath,
             "Page/Upgrade/Info/Weapon/Buy/Box/Value", "Page/Upgrade/Info/Grenade/Buy/Box/Value", "Page/Upgrade/Info/HP/Buy/Box/Value",
             "Page/Upgrade/Info/Weapon/Lock", "Page/Upgrade/Info/Weapon/Lock/Text", "*UpgradeWeaponLock",
             "*TipWeaponUpgrade", "*TipHPUpgrade", "*DevWeaponRemove", "*DevItemClear",
