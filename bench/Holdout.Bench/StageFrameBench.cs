@@ -138,6 +138,9 @@ public sealed class StageFrameBench : IBenchmark
         private RaylibRenderer.DrawnLights? _lights;
         private readonly List<(RlTexture? tex, Rectangle src, Rectangle dest, RlColor color)> _quads = new();
         private readonly List<(string text, Vector2 pos, float size, RlColor fill, RlColor outline, float outlineWidth)> _texts = new();
+        // Quads and text lines in the canvas's own drawing order (true: a text line), so texture
+        // switches fall where the host's fall.
+        private readonly List<(bool text, int index)> _order = new();
         private readonly Dictionary<Holdout.Engine.Rendering.Texture2D, RlTexture> _uploaded = new();
         private LitShader? _shader;
         private Material _material;
@@ -277,6 +280,7 @@ public sealed class StageFrameBench : IBenchmark
                             var sr = img.Sprite.Rect;
                             src = new Rectangle(sr.X, sr.Y, sr.Z, sr.W);
                         }
+                        _order.Add((false, _quads.Count));
                         _quads.Add((tex, src, dest, color));
                         break;
                     case Holdout.Engine.UI.Text text when !string.IsNullOrEmpty(text.Content):
@@ -288,6 +292,7 @@ public sealed class StageFrameBench : IBenchmark
                         {
                             if (line.Text.Length == 0) continue;
                             var pos = new Vector2(MathF.Round(dest.X + line.Offset.X), MathF.Round(dest.Y + line.Offset.Y));
+                            _order.Add((true, _texts.Count));
                             _texts.Add((line.Text, pos, layout.FontSize, color, outline, ow));
                             foreach (var rune in line.Text.EnumerateRunes()) codepoints.Add(rune.Value);
                         }
@@ -344,13 +349,16 @@ public sealed class StageFrameBench : IBenchmark
             Raylib.EndMode3D();
             Rlgl.DrawRenderBatchActive();
             var hud = Stopwatch.StartNew();
-            foreach (var (tex, src, dest, color) in _quads)
+            foreach (var (isText, index) in _order)
             {
-                if (tex is { } t) Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
-                else Raylib.DrawRectangleRec(dest, color);
-            }
-            foreach (var (text, pos, size, fill, outline, width) in _texts)
-            {
+                if (!isText)
+                {
+                    var (tex, src, dest, color) = _quads[index];
+                    if (tex is { } t) Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0f, color);
+                    else Raylib.DrawRectangleRec(dest, color);
+                    continue;
+                }
+                var (text, pos, size, fill, outline, width) = _texts[index];
                 if (width > 0f)
                 {
                     float q = width * 0.7071f;

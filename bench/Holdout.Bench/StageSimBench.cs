@@ -89,15 +89,17 @@ public sealed class StageSimBench : IBenchmark
                     $" (fresh run {fresh.Allocated / (double)fresh.Frames:F1} B/frame)");
 
         // Crowds: the same map with a standing crowd walking in, nobody firing.
-        // Taken in turn, best of three each, so a busy spell on the machine hits both sizes alike.
-        RunCrowd(100, 60); // warm-up of the crowd path
+        // Taken in turn, best of five each, so a busy spell on the machine hits both sizes alike.
+        RunCrowd(100, 60); // warm-up of the crowd path at both sizes
+        RunCrowd(300, 60);
         double c100 = double.MaxValue, c300 = double.MaxValue;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 5; i++)
         {
             c100 = Math.Min(c100, RunCrowd(100, CrowdFrames));
             c300 = Math.Min(c300, RunCrowd(300, CrowdFrames));
         }
-        report.Line($"crowd of 100: {c100 * 1000:F1} us/frame; crowd of 300: {c300 * 1000:F1} us/frame; 300/100 = {c300 / c100:F2}x");
+        report.Line($"crowd of 100: {c100 * 1000:F1} us/frame; crowd of 300: {c300 * 1000:F1} us/frame; 300/100 = {c300 / c100:F2}x" +
+                    (ThreadClock.IsCpuTime ? " (thread processor time)" : " (wall time)"));
 
         report.Metric("stage_sim_realtime_fresh", fresh.RealTime, "x");
         report.Metric("stage_sim_realtime_warm", warm.RealTime, "x");
@@ -154,7 +156,10 @@ public sealed class StageSimBench : IBenchmark
         return result;
     }
 
-    /// <summary>Milliseconds a frame with <paramref name="n"/> zombies spread over the map, walking in.</summary>
+    /// <summary>
+    /// Milliseconds a frame with <paramref name="n"/> zombies spread over the map, walking in: processor
+    /// time of this thread where the system gives it, so time spent waiting for a core does not count.
+    /// </summary>
     private static double RunCrowd(int n, int frames)
     {
         double ms = 0;
@@ -170,13 +175,13 @@ public sealed class StageSimBench : IBenchmark
                 z.MoveToTarget(new Vector3((float)rnd.NextDouble() * 10f - 5f, 0f, 2f));
             }
             host.Step();
-            var sw = Stopwatch.StartNew();
+            double start = ThreadClock.NowMs();
             for (int f = 0; f < frames; f++)
             {
                 gp.OnAttack(false);
                 host.Step();
             }
-            ms = sw.Elapsed.TotalMilliseconds / frames;
+            ms = (ThreadClock.NowMs() - start) / frames;
         });
         return ms;
     }

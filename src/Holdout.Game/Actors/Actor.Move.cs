@@ -83,12 +83,13 @@ public partial class Actor
 
     private bool Blocks(Actor other, Vector3 q, Vector3 sn)
     {
-        if (other == this || other.IsDestroyed || other.HP <= 0f || CheckCollisionActors.Contains(other)) return false;
+        if (other == this) return false;
+        // Where it stands first: most actors near the step are not within reach or not ahead.
         var d = other.Transform.Position - q;
         d.Y = 0f;
         float len = d.Length();
-        if (len < 1e-6f || Vector3.Dot(sn, d / len) <= 0f) return false;
-        return len <= MoveCollisionRange * other.MoveCollisionSelf;
+        if (len < 1e-6f || Vector3.Dot(sn, d / len) <= 0f || !(len <= MoveCollisionRange * other.MoveCollisionSelf)) return false;
+        return !other.IsDestroyed && !(other.HP <= 0f) && !CheckCollisionActors.Contains(other);
     }
 
     /// <summary>The check against every actor in order, for reaches the grid cannot bound.</summary>

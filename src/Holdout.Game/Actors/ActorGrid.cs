@@ -10,9 +10,9 @@ namespace Holdout.Game.Actors;
 /// </summary>
 internal sealed class ActorGrid
 {
-    private const float CellSize = 2f;
+    private const float CellSize = 1f;
     public const float Slack = 0.5f;
-    private const int BucketCount = 1024; // a power of two
+    private const int BucketCount = 4096; // a power of two
 
     private readonly List<Actor>[] _buckets = new List<Actor>[BucketCount];
     private readonly List<int> _used = new();

@@ -151,14 +151,19 @@ public sealed class Projectile : Component
         return true;
     }
 
-    private static long _wallSoundFrame = -1;
+    // The frame of this world's last ricochet sound.
+    public sealed class WallSound
+    {
+        public long Frame = -1;
+    }
 
     /// <summary>A ricochet where a bullet meets the world; one a frame, so a shotgun's pellets sound as one hit.</summary>
     private static void WallHitSound(Vector3 at)
     {
         long frame = Time.FrameCount;
-        if (frame == _wallSoundFrame) return;
-        _wallSoundFrame = frame;
+        var last = WorldState.Of<WallSound>();
+        if (frame == last.Frame) return;
+        last.Frame = frame;
         StageEffects.PlaySound("Hit_Wall", at);
     }
 

@@ -326,6 +326,7 @@ public partial class Client
     public override void Update()
     {
         UpdateScaleRatio();
+        UIPanelFit.FitAll(UI, Settings == null ? 1f : Settings.UIScale / 100f);
         UIPopupManager.Instance.Update();
         UpdateKeys();
         UpdateDebugKey();

@@ -87,6 +87,7 @@ public partial class Client
             var screen = ScreenState.Of(world);
             canvas.ApplyScreen(screen.Width, screen.Height);
         }
+        UIPanelFit.FitAll(UI, scale);
     }
 
     public void UpdateSettingsLanguage() => UIString.UpdateAll();

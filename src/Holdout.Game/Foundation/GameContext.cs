@@ -18,6 +18,7 @@ public sealed class GameContext
     public GamePage? GamePage;
     public StageCamera? StageCamera;
     public GameCameraControl? CameraControl;
+    public UIDebug? DebugConsole;
 
     /// <summary>Every enabled actor, in the order they were enabled.</summary>
     public readonly List<Actor> Actors = new();

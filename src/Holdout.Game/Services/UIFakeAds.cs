@@ -22,9 +22,15 @@ public sealed class UIFakeAds : Component
 
     public static readonly string[] BindPaths = { TitlePath, CountPath, BarPath, MoverPath, OKPath, CancelPath, CancelTextPath };
 
-    private static Action? _callback;
-    private static Action<bool>? _videoDone;
-    private static float _videoSeconds;
+    /// <summary>What the ad being shown reports to, one per world.</summary>
+    public sealed class Pending
+    {
+        public Action? Callback;
+        public Action<bool>? VideoDone;
+        public float VideoSeconds;
+    }
+
+    private static Pending P => WorldState.Of<Pending>();
 
     /// <summary>Real seconds the current video has played.</summary>
     public float Played;
@@ -38,27 +44,27 @@ public sealed class UIFakeAds : Component
 
     public static void Show(Action? callback)
     {
-        _callback = callback;
-        _videoDone = null;
-        _videoSeconds = 0f;
+        P.Callback = callback;
+        P.VideoDone = null;
+        P.VideoSeconds = 0f;
         UIPanels.FakeAds.Show(true);
     }
 
     /// <summary>Plays a video of the given length; false when the panel could not be shown.</summary>
     public static bool ShowVideo(float seconds, Action<bool> done)
     {
-        _callback = null;
-        _videoDone = done;
-        _videoSeconds = Math.Max(0.1f, seconds);
+        P.Callback = null;
+        P.VideoDone = done;
+        P.VideoSeconds = Math.Max(0.1f, seconds);
         UIPanels.FakeAds.Show(true);
         if (UIPanels.FakeAds.IsShow()) return true;
-        _videoDone = null;
+        P.VideoDone = null;
         return false;
     }
 
     public override void Awake()
     {
-        _video = _videoDone != null;
+        _video = P.VideoDone != null;
         _count = ObjectFunc.GetComponentAtPath<Text>(GameObject, CountPath);
         _bar = ObjectFunc.GetComponentAtPath<Image>(GameObject, BarPath);
         _mover = ObjectFunc.GetObjectAtPath(GameObject, MoverPath)?.Transform as RectTransform;
@@ -78,12 +84,12 @@ public sealed class UIFakeAds : Component
     public override void Update()
     {
         if (!_video) return;
-        Played = Math.Min(_videoSeconds, Played + Time.UnscaledDeltaTime);
+        Played = Math.Min(P.VideoSeconds, Played + Time.UnscaledDeltaTime);
         Redraw();
     }
 
     /// <summary>True once the video has played to its end (always for the plain form).</summary>
-    public bool Finished => !_video || Played >= _videoSeconds;
+    public bool Finished => !_video || Played >= P.VideoSeconds;
 
     private void Redraw()
     {
@@ -93,9 +99,9 @@ public sealed class UIFakeAds : Component
             if (_count != null) _count.text = "";
             return;
         }
-        float left = Math.Max(0f, _videoSeconds - Played);
+        float left = Math.Max(0f, P.VideoSeconds - Played);
         if (_count != null) _count.text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
-        if (_bar != null) _bar.FillAmount = _videoSeconds > 0 ? Played / _videoSeconds : 1f;
+        if (_bar != null) _bar.FillAmount = P.VideoSeconds > 0 ? Played / P.VideoSeconds : 1f;
         if (_mover != null)
         {
             // A lantern swinging across the dark "screen" so the video visibly plays.
@@ -114,10 +120,10 @@ public sealed class UIFakeAds : Component
 
     private void Close(bool finished, bool pay)
     {
-        var callback = _callback;
-        var done = _videoDone;
-        _callback = null;
-        _videoDone = null;
+        var callback = P.Callback;
+        var done = P.VideoDone;
+        P.Callback = null;
+        P.VideoDone = null;
         UIPanels.FakeAds.Show(false);
         if (done != null) done(finished);
         else if (pay) callback?.Invoke();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Holdout.Desktop.Tests.Screens;
+using Holdout.Engine;
 using Holdout.Game;
 
 namespace Holdout.Desktop.Tests.Controls;
@@ -217,5 +219,115 @@ public class ControlsWindowTests
             "nothing new at the drop point");
         Assert.True(Changed(shot["look-before"], shot["restart"], GrenadeX - 30, GrenadeY - 30, GrenadeX + 30, GrenadeY + 30) > 0.4,
             "the grenade button is still at its old place");
+    }
+
+    private static bool Amber((int r, int g, int b) c) => c.r > 180 && c.g > 110 && c.g < 200 && c.b < 110;
+
+    [SkippableFact]
+    public void Outside_a_stage_the_layout_editor_arranges_a_still_copy_of_the_hud()
+    {
+        _display.RequireDisplay();
+        var path = ScreenShots.Take("controls-editor-lobby.png", (client, pages) =>
+        {
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+            pages.ChangePage(GamePageID.StageLayout);
+        }, frames: 30);
+        using var png = new PngProbe(path);
+        // The fire button's proxy frame (amber edges) lies on the copied HUD's fire button, bottom right.
+        Assert.True(Amber(png[1062 + 1, 590]) || Amber(png[1062 + 2, 590]), $"fire proxy edge {png[1063, 590]}");
+        // The flare button (hidden in early stages) is there to arrange too, with its proxy.
+        Assert.True(Amber(png[1204, 315]) || Amber(png[1204, 316]), $"flare proxy edge {png[1204, 315]}");
+        // The editor box at the top: its OK button is amber.
+        Assert.True(Amber(png[OkX - 50, OkY]), $"OK button {png[OkX - 50, OkY]}");
+    }
+
+    /// <summary>Presses pad buttons on given frames and ticks the menu navigator, as the central object would.</summary>
+    private sealed class PadDriver : Component
+    {
+        public (int frame, GamepadButton button)[] Presses = Array.Empty<(int, GamepadButton)>();
+        private int _frame;
+
+        public override void Update()
+        {
+            var input = Input.State;
+            foreach (var (f, b) in Presses)
+            {
+                if (f == _frame) input.SetPadButton(b, true);
+                if (f + 2 == _frame) input.SetPadButton(b, false);
+            }
+            _frame++;
+            UIPanelFit.FitAll(UIFramework.Root, (Client.Instance?.Settings.UIScale ?? 100) / 100f);
+            UIPadNavigator.Instance.Update(input, true, 1f / 60f);
+            var focus = UIPadNavigator.Instance.Focus;
+            if (focus?.Transform is RectTransform rt) { FocusRect = rt.GetScreenRect(); FocusName = focus.Transform.Parent?.GameObject.Name + "/" + focus.Name; }
+            if (UIFramework.Root?.GetComponent<Canvas>() is { } canvas) Scale = canvas.ScaleFactor;
+        }
+
+        public static Rect2D FocusRect;
+        public static string FocusName = "";
+        public static float Scale;
+    }
+
+    [SkippableFact]
+    public void The_controls_page_at_a_larger_interface_size_with_the_pad_focus_on_a_key()
+    {
+        _display.RequireDisplay();
+        var path = ScreenShots.Take("controls-page-pad-130.png", (client, pages) =>
+        {
+            client.UI = UIFramework.Root;
+            client.Settings.UIScale = 130;
+            client.UpdateSettingsInterface();
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+            var driver = new GameObject("PadDriver").AddComponent<PadDriver>();
+            driver.Presses = new[] { (5, GamepadButton.DPadDown), (10, GamepadButton.DPadDown), (15, GamepadButton.DPadRight), (20, GamepadButton.DPadRight) };
+        }, frames: 40);
+        using var png = new PngProbe(path);
+        // The canvas is 1.3 times the 1280x720 fit.
+        Assert.Equal(1.3f, PadDriver.Scale, 2);
+        // Down, down, right, right from nothing: Back, the aim row's Mouse, its Drag, then the Fire key.
+        Assert.Equal("Fire/Key", PadDriver.FocusName);
+        var r = PadDriver.FocusRect;
+        // Fitted onto the screen: larger than at 1x, at most 1.3 times.
+        Assert.InRange(r.Width, 180f, 180 * 1.3f + 2);
+        // The amber frame just outside the key, above and below it (screen y up, picture y down).
+        float gap = UIPadNavigator.FrameWidth * PadDriver.Scale;
+        int cx = (int)(r.X + r.Width / 2);
+        int top = 720 - (int)(r.Y + r.Height + gap), bottom = 720 - (int)(r.Y - gap);
+        var rows = Enumerable.Range(0, 720).Where(y => Amber(png[cx, y])).ToList();
+        Assert.True(Amber(png[cx, top]) || Amber(png[cx, top - 1]) || Amber(png[cx, top + 1]),
+            $"focus frame above the key: {png[cx, top]} at {cx},{top}; key {r.X},{r.Y} {r.Width}x{r.Height}; amber rows {string.Join(",", rows)}");
+        Assert.True(Amber(png[cx, bottom]) || Amber(png[cx, bottom - 1]) || Amber(png[cx, bottom + 1]), $"focus frame below the key: {png[cx, bottom]}");
+    }
+
+    [SkippableTheory]
+    [InlineData(LanguageCodes.Russian, "ru")]
+    [InlineData(LanguageCodes.Thai, "th")]
+    [InlineData(LanguageCodes.Japanese, "ja")]
+    public void The_controls_page_and_the_editor_read_in_long_and_other_scripts(int language, string code)
+    {
+        _display.RequireDisplay();
+        var page = ScreenShots.Take($"controls-page-{code}.png", (client, pages) =>
+        {
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+        }, frames: 24, language: language);
+        var editor = ScreenShots.Take($"controls-editor-{code}.png", (client, pages) =>
+        {
+            pages.ChangePage(GamePageID.OptionsPanel);
+            pages.ChangePage(GamePageID.ControlsPanel);
+            pages.ChangePage(GamePageID.StageLayout);
+        }, frames: 24, language: language);
+        using var png = new PngProbe(page);
+        // The Edit HUD Layout button is amber and carries a label (bright ink) in its middle.
+        Assert.True(Amber(png[200, 534]), $"layout button {png[200, 534]}");
+        int ink = 0;
+        for (int x = 140; x < 530; x += 2)
+            for (int y = 520; y < 550; y += 2)
+                if (PngProbe.Brightness(png[x, y]) > 690) ink++;
+        Assert.True(ink > 10, $"layout label ink {ink}");
+        using var ed = new PngProbe(editor);
+        Assert.True(Amber(ed[OkX - 50, OkY]), $"OK button {ed[OkX - 50, OkY]}");
     }
 }

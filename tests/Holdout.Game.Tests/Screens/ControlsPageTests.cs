@@ -50,10 +50,26 @@ public sealed class ControlsPageTests : IDisposable
         _fx.Step();
         Assert.Equal(130, Saved.UIScale);
         Assert.Equal(before * 1.3f, _fx.Root.GetComponent<Canvas>()!.ScaleFactor, 3);
-        // The page is laid out again at the new size: its back button still sits inside the window.
-        var back = ((RectTransform)At(page, "Back").Transform).GetScreenRect();
-        Assert.InRange(back.X, 0, Screen.Width);
-        Assert.InRange(back.Y + back.Height, 0, Screen.Height + 0.5f);
+        // Fixed boxes that no longer fit the smaller canvas are fitted back onto the screen...
+        UIPanelFit.FitAll(_fx.Root, 1.3f);
+        _fx.Step();
+        foreach (var path in new[] { "Back", "Settings", "Keys", "Bottom/Reset", "Header" })
+        {
+            var r = ((RectTransform)At(page, path).Transform).GetScreenRect();
+            Assert.True(r.X >= -0.5f && r.X + r.Width <= Screen.Width + 0.5f && r.Y >= -0.5f && r.Y + r.Height <= Screen.Height + 0.5f,
+                $"{path} at {r.X},{r.Y} {r.Width}x{r.Height} leaves the {Screen.Width}x{Screen.Height} screen");
+        }
+        // ...yet never smaller than at 1x.
+        var key = ((RectTransform)At(page, "Keys/Fire/Key").Transform).GetScreenRect();
+        Assert.InRange(key.Width, 180f, 180f * 1.3f);
+
+        // The HUD, anchored to the corners, takes the whole enlargement.
+        _fx.Show(UIPanels.Stage);
+        UIPanelFit.FitAll(_fx.Root, 1.3f);
+        _fx.Step();
+        var shoot = ((RectTransform)At(UIPanels.Stage.GetObject()!, "Button/Shoot").Transform).GetScreenRect();
+        Assert.Equal(176f * 1.3f, shoot.Width, 1);
+        Assert.True(shoot.X + shoot.Width <= Screen.Width + 0.5f && shoot.Y >= -0.5f);
     }
 
     [Fact]

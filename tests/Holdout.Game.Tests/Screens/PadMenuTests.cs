@@ -106,4 +106,32 @@ public sealed class PadMenuTests : IDisposable
         Assert.DoesNotContain(candidates, c => c.Transform.IsChildOf(hud.Transform));
         Assert.Contains(At(UIPanels.PauseMenu.GetObject()!, "Box/Resume"), candidates);
     }
+
+    [Fact]
+    public void In_the_layout_editor_A_picks_up_a_control_the_pad_moves_it_and_A_puts_it_down()
+    {
+        _fx.Pages.ChangePage(GamePageID.Stage);
+        _fx.Pages.ChangePage(GamePageID.PausePopup);
+        _fx.Pages.ChangePage(GamePageID.ControlsPanel);
+        _fx.Pages.ChangePage(GamePageID.StageLayout);
+        _fx.Step(2);
+        Pad(GamepadButton.DPadDown);
+        for (int i = 0; i < 12 && _nav.Focus?.GetComponent<UILayoutControl>() == null; i++) Pad(GamepadButton.DPadDown);
+        var proxy = _nav.Focus?.GetComponent<UILayoutControl>();
+        Assert.NotNull(proxy);
+        var control = (RectTransform)proxy!.Target!.Transform;
+        var before = control.AnchoredPosition;
+        Pad(GamepadButton.A);
+        Assert.Same(proxy, _nav.Carrying);
+        Pad(GamepadButton.DPadLeft);
+        Pad(GamepadButton.DPadLeft);
+        Pad(GamepadButton.DPadUp);
+        Assert.Equal(before + new Vector2(-2 * UIPadNavigator.CarryStep, UIPadNavigator.CarryStep), control.AnchoredPosition);
+        Assert.Equal(control.AnchoredPosition, ((RectTransform)proxy.Transform).AnchoredPosition);
+        Pad(GamepadButton.A);
+        Assert.Null(_nav.Carrying);
+        var placed = control.AnchoredPosition;
+        Pad(GamepadButton.DPadLeft);
+        Assert.Equal(placed, control.AnchoredPosition);
+    }
 }

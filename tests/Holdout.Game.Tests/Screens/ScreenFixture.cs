@@ -48,6 +48,8 @@ public sealed class ScreenFixture : IDisposable
         GameContext.Current.StageViewStandIn = Stage;
         GameContext.Current.WorldCameraStandIn = () => null;
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
+        // A stage paused by an earlier test (of another fixture) must not leak into this one.
+        GameSpeed.Instance.SetDefault();
         Host.Step();
     }
 

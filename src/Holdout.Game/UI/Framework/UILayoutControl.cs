@@ -69,6 +69,16 @@ public sealed class UILayoutControl : Component, IDragHandler, IPointerDownHandl
         UpdateLayout();
     }
 
+    /// <summary>Moves the proxy (and its control) by canvas units: the gamepad's way of dragging it.</summary>
+    public void Nudge(Vector2 delta)
+    {
+        Rect ??= Transform as RectTransform;
+        if (Target == null || Rect == null || delta == Vector2.Zero) return;
+        Rect.AnchoredPosition += delta;
+        KeepOnScreen();
+        UpdateLayout();
+    }
+
     private void KeepOnScreen()
     {
         if (Rect == null || Rect.ParentRect is not { } area) return;

@@ -8,7 +8,8 @@ namespace Holdout.Game.UI.Framework;
 /// control in that direction, A presses it, left and right change a focused slider (B is the back
 /// key). Only controls a finger could press count: shown, and the topmost thing at their centre.
 /// The frame shows only while the pad was the last device used; nothing happens while a stage
-/// runs, where the pad plays.
+/// runs, where the pad plays. In the layout editor A picks up the focused control's proxy; the
+/// stick or d-pad then moves it and A puts it down.
 /// </summary>
 public sealed class UIPadNavigator
 {
@@ -18,6 +19,10 @@ public sealed class UIPadNavigator
     public const float FrameWidth = 4f;
 
     public GameObject? Focus { get; private set; }
+    /// <summary>The layout editor's proxy being moved with the pad, if any.</summary>
+    public UILayoutControl? Carrying { get; private set; }
+    /// <summary>Canvas units a d-pad press moves a carried proxy, and a second of full stick.</summary>
+    public const float CarryStep = 8f, CarrySpeed = 420f;
     private GameObject? _frame;
     private Vector2 _heldDir;
     private float _repeat;
@@ -35,6 +40,13 @@ public sealed class UIPadNavigator
             _heldDir = Vector2.Zero;
             return;
         }
+        if (Carrying != null && (Carrying.IsDestroyed || !Carrying.GameObject.ActiveInHierarchy)) Carrying = null;
+        if (Carrying is { } carried)
+        {
+            Carry(input, dt);
+            ShowFrame(carried.GameObject);
+            return;
+        }
         var candidates = Candidates(events);
         if (Focus != null && !candidates.Contains(Focus)) Focus = null;
         var dir = Direction(input, dt);
@@ -49,11 +61,34 @@ public sealed class UIPadNavigator
             }
             else Focus = Next(candidates, Focus, dir) ?? Focus;
         }
+        else if (submit && Focus?.GetComponent<UILayoutControl>() is { } proxy)
+        {
+            Carrying = proxy;
+        }
         else if (submit && Focus != null && Focus.Transform is RectTransform rt)
         {
             events.Submit(Focus, rt.GetScreenRect().Center);
         }
         ShowFrame(Focus);
+    }
+
+    /// <summary>Moves the carried proxy: d-pad steps, the left stick smoothly; A puts it down.</summary>
+    private void Carry(InputState input, float dt)
+    {
+        var proxy = Carrying!;
+        if (input.GetPadButtonDown(GamepadButton.A))
+        {
+            Carrying = null;
+            return;
+        }
+        var d = Vector2.Zero;
+        if (input.GetPadButtonDown(GamepadButton.DPadUp)) d.Y += CarryStep;
+        if (input.GetPadButtonDown(GamepadButton.DPadDown)) d.Y -= CarryStep;
+        if (input.GetPadButtonDown(GamepadButton.DPadLeft)) d.X -= CarryStep;
+        if (input.GetPadButtonDown(GamepadButton.DPadRight)) d.X += CarryStep;
+        var stick = input.LeftStick;
+        if (stick.Length() > StageInput.PadDeadZone) d += new Vector2(stick.X, -stick.Y) * (CarrySpeed * dt);
+        proxy.Nudge(d);
     }
 
     /// <summary>The d-pad's presses, or the left stick pushed (repeating while held), as a unit direction (y up).</summary>
@@ -95,7 +130,7 @@ public sealed class UIPadNavigator
             if (!item.Graphic.RaycastTarget || !item.BlocksRaycasts || !item.Visible) continue;
             var go = item.Graphic.GameObject;
             var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(go) ?? ExecuteEvents.GetEventHandler<IPointerDownHandler>(go);
-            if (handler == null || list.Contains(handler) || handler.GetComponent<UILayoutControl>() != null) continue;
+            if (handler == null || list.Contains(handler)) continue;
             if (handler.Transform is not RectTransform rt) continue;
             var hit = events.DrawList.Raycast(rt.GetScreenRect().Center).GameObject;
             if (hit == null || !hit.Transform.IsChildOf(handler.Transform)) continue;

@@ -23,7 +23,13 @@ public sealed class UIDebug : Component
     public GameObject? ListContent;
     public GameObject? ListItem;
 
-    private static UIDebug? _instance;
+    // The console of the current world, while one exists.
+    private static UIDebug? Shown
+    {
+        get => GameContext.Current.DebugConsole;
+        set => GameContext.Current.DebugConsole = value;
+    }
+
     private readonly ConcurrentQueue<LogEntry> _incoming = new();
 
     public static void Show(bool show) => UIPanels.Debug.Show(show);
@@ -32,7 +38,7 @@ public sealed class UIDebug : Component
     public static void Log(string text)
     {
         EngineLog.Info(text);
-        _instance?.Flush();
+        Shown?.Flush();
     }
 
     public override void Awake()
@@ -41,7 +47,7 @@ public sealed class UIDebug : Component
         ListContent = ObjectFunc.GetObjectAtPath(GameObject, ContentPath);
         ListItem = ObjectFunc.GetObjectAtPath(GameObject, ItemPath);
         ListItem?.SetActive(false);
-        _instance = this;
+        Shown = this;
         var recent = EngineLog.Recent;
         for (int i = Math.Max(0, recent.Count - MaxLine); i < recent.Count; i++) AddLine(recent[i]);
         EngineLog.Written += OnWritten;
@@ -50,7 +56,7 @@ public sealed class UIDebug : Component
     public override void OnDestroy()
     {
         EngineLog.Written -= OnWritten;
-        if (_instance == this) _instance = null;
+        if (Shown == this) Shown = null;
     }
 
     private void OnWritten(LogLevel level, string text) => _incoming.Enqueue(new LogEntry(level, text));
