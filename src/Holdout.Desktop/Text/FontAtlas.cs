@@ -69,7 +69,17 @@ public sealed unsafe class FontAtlas
     /// atlas is kept there, keyed by the font files' contents, and later starts load it instead of
     /// rendering every glyph again.
     /// </summary>
-    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors, string? cacheDir)
+    public static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors, string? cacheDir) =>
+        Build(fontsDir, cjkFace, baseSize, errors, cacheDir, metricsOnly: false);
+
+    /// <summary>
+    /// The same glyph metrics as <see cref="Build(string, string, int, List{string})"/> without the
+    /// texture, so text can be measured and wrapped exactly as drawn without a window (layout checks).
+    /// </summary>
+    public static FontAtlas? BuildMetrics(string fontsDir, string cjkFace, int baseSize, List<string> errors) =>
+        Build(fontsDir, cjkFace, baseSize, errors, null, metricsOnly: true);
+
+    private static FontAtlas? Build(string fontsDir, string cjkFace, int baseSize, List<string> errors, string? cacheDir, bool metricsOnly)
     {
         var files = new List<(string Name, byte[] Data, TrueTypeInfo Info)>();
         foreach (string name in FontFaces.FilesFor(cjkFace))
@@ -145,6 +155,13 @@ public sealed unsafe class FontAtlas
                 if (got == 0) errors.Add($"font {name}: no glyphs");
             }
             if (entries.Count == 0) return null;
+            if (metricsOnly)
+            {
+                var metrics = new Dictionary<int, AtlasGlyph>(entries.Count);
+                foreach (var (g, shift) in entries)
+                    metrics[g.Value] = new AtlasGlyph(new Rectangle(0, 0, 0, 0), g.OffsetX, g.OffsetY + shift, g.AdvanceX);
+                return new FontAtlas(default, metrics, baseSize, emPx / baseSize, ownsTexture: false, isDefault: false, cjkFace);
+            }
             return Pack(entries, baseSize, emPx / baseSize, cjkFace, errors, errors.Count == 0 ? cachePath : null);
         }
         finally

@@ -77,6 +77,22 @@ public sealed class RaylibFonts
         if (_atlas is not null) Rebuild();
     }
 
+    /// <summary>
+    /// Loads only the glyph metrics for <paramref name="languageCode"/>: no window is needed, Measure
+    /// and Wrap give exactly what a window would lay out, Draw draws nothing. For layout checks.
+    /// </summary>
+    public bool LoadMetrics(string languageCode)
+    {
+        _face = FontFaces.CjkFaceFor(languageCode);
+        var errors = new List<string>();
+        var built = FontAtlas.BuildMetrics(_fontsDir, _face, AtlasBaseSize, errors);
+        FontAtlas.LogErrors(errors);
+        if (built is null) return false;
+        _atlas = built;
+        _atlasComplete = errors.Count == 0;
+        return _atlasComplete;
+    }
+
     private bool Rebuild()
     {
         var errors = new List<string>();

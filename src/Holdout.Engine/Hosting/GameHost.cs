@@ -21,6 +21,15 @@ public class GameHost : IDisposable
     public double RunTime { get; private set; }
     public bool QuitRequested { get; set; }
 
+    /// <summary>Writes every frame's input to a recording (after the window, script or test fed it).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>A recorded run fed back in place of the window's input and any script; the host quits at its end.</summary>
+    public InputReplayer? Replay { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameNumber { get; private set; }
+
     public GameHost(IPlatformServices platform, IRenderBackend? renderer = null, IEnumerable<Assembly>? systemAssemblies = null)
     {
         Platform = platform;
@@ -60,18 +69,26 @@ public class GameHost : IDisposable
     public void Frame(float realDelta)
     {
         World.Current = World;
+        if (Replay != null) realDelta = Replay.FrameDelta(FrameNumber);
+        // A recorded run keeps the wall clock pinned, moving on with the frames.
+        if (Recorder != null || Replay != null) InputRecording.AdvanceClock(realDelta);
         World.BeginFrame(realDelta);
         // A script keeps the game's own clock (each frame counted up to its cap), not the wall's: a
         // frame that loads a scene for two seconds on a busy machine moves the game a third of a
         // second, and the script's next click must still find the screen it was written for.
         RunTime += World.Time.UnscaledDeltaTime;
 
-        InputBackend?.Poll(Input);
-        if (Script != null)
+        if (Replay != null) Replay.Apply(FrameNumber, Input, ScreenState.Of(World));
+        else
         {
-            Script.Apply(Input, RunTime);
-            if (Script.QuitRequested) QuitRequested = true;
+            InputBackend?.Poll(Input);
+            if (Script != null)
+            {
+                Script.Apply(Input, RunTime);
+                if (Script.QuitRequested) QuitRequested = true;
+            }
         }
+        Recorder?.Capture(FrameNumber, realDelta, Input, ScreenState.Of(World));
         RunSystems(FramePhase.Input);
 
         RunSystems(FramePhase.UIEvents);
@@ -92,6 +109,9 @@ public class GameHost : IDisposable
         Renderer.Render(World);
         RunSystems(FramePhase.Audio);
         Input.EndFrame();
+        Recorder?.EndOfFrame(Input, ScreenState.Of(World));
+        FrameNumber++;
+        if (Replay != null && Replay.Finished(FrameNumber)) QuitRequested = true;
     }
 
     private void RunSystems(FramePhase phase)

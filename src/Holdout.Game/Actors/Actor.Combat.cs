@@ -72,8 +72,7 @@ public partial class Actor
         label.Place();
         var text = ObjectFunc.GetComponentAtPath<Text>(label.GameObject, "Show/Text");
         if (text == null) return;
-        text.Content = ((int)damage).ToString();
-        text.Color = dt == DamageTarget.Head ? Color.Red : Color.White;
+        UIDamageFloat.Style(text, (int)damage, dt == DamageTarget.Head);
     }
 
     public void Die(DamageTarget dt)

@@ -368,7 +368,7 @@ public partial class Client
         {
             case GamePageID.Lobby:
                 UISound.Play("Click");
-                UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(503, "Quit"), ret =>
+                UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(UIBackKey.QuitTextID, UIBackKey.QuitTextDefault), ret =>
                 {
                     if (ret != UIMessageBox.RetType.Yes) return;
                     SaveGameData();

@@ -88,9 +88,15 @@ public partial class GamePlay : Component, IStageView
         if (e == GameEvent.Event.HeroDie) GamePage.Instance?.BackPage(GamePageID.Stage);
     }
 
+    /// <summary>The player's coins when the stage began, so the end screens can say what the run changed.</summary>
+    [NonSerializedField] public int StartCoin;
+
+    public int GetRunCoin() => (Data?.Coin ?? 0) - StartCoin;
+
     public override void Start()
     {
         StartTime = Now;
+        StartCoin = Data?.Coin ?? 0;
         StageSoundCues.Attach(GameObject);
         StartStage();
         StartWeapon();
@@ -115,19 +121,36 @@ public partial class GamePlay : Component, IStageView
     public int StageNum => StageIndex + 1;
     public bool IsBossStage => StageData != null && StageData.Boss != 0;
 
-    public string GetStageStartText() => StageMode switch
+    public string GetStageStartText() => StageStartText(StageMode, ChapterNum, StageIndex);
+
+    public string GetStageText() => StageText(StageMode, ChapterNum, StageIndex);
+
+    /// <summary>The stage's name as the start banner shows it, in the player's language.</summary>
+    public static string StageStartText(StageMode mode, int chapterNum, int stageIndex) => mode switch
     {
-        StageMode.Bonus => "Bonus Stage",
-        StageMode.Trial => "Trial Stage",
-        _ => string.Format("Stage {0}-{1}", ChapterNum, StageIndex + 1),
+        StageMode.Bonus => GameUtil.GetString(2017, "Bonus Stage"),
+        StageMode.Trial => GameUtil.GetString(2018, "Trial Stage"),
+        _ => string.Format(GameUtil.GetString(2016, "Stage {0}-{1}"), chapterNum, stageIndex + 1),
     };
 
-    public string GetStageText() => StageMode == StageMode.Bonus
-        ? "Bonus Stage"
-        : string.Format("Stage {0}-{1}", ChapterNum, StageIndex + 1);
+    /// <summary>The stage's name as the HUD and the clear screen show it, in the player's language.</summary>
+    public static string StageText(StageMode mode, int chapterNum, int stageIndex) => mode == StageMode.Bonus
+        ? GameUtil.GetString(2017, "Bonus Stage")
+        : string.Format(GameUtil.GetString(2016, "Stage {0}-{1}"), chapterNum, stageIndex + 1);
 
-    public string GetZombieCountText() =>
-        IsBossStage ? "" : string.Format("{0}/{1}", ZombieCount, StageData?.Count ?? 0);
+    /// <summary>
+    /// Zombies of the current wave still to beat, out of the wave's count; before the first wave the
+    /// whole wave is still to come. Boss stages have no fixed count: they show how many stand.
+    /// </summary>
+    public string GetZombieCountText()
+    {
+        if (IsBossStage) return GetZombieCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int count = StageData?.Count ?? 0;
+        return string.Format("{0}/{1}", WaveStarted ? ZombieCount : count, count);
+    }
+
+    /// <summary>Set when the first wave begins.</summary>
+    [NonSerializedField] public bool WaveStarted;
 
     public int GetBossHP()
     {
@@ -220,6 +243,7 @@ public partial class GamePlay : Component, IStageView
             GameEvent.Raise((GameEvent.Event)(3001 + w));
             yield return new WaitForSeconds(1f);
             ZombieCount = StageData.Count;
+            WaveStarted = true;
             for (int i = 0; i < StageData.Count; i++)
             {
                 SpawnZombie();

@@ -16,10 +16,13 @@ internal static class ScreenShots
 {
     public static readonly ShowcaseStage Stage = new();
 
-    public static string Take(string file, Action<Client, GamePage> build, int frames = 40, int language = LanguageCodes.English)
+    public static string Take(string file, Action<Client, GamePage> build, int frames = 40, int language = LanguageCodes.English,
+        int width = 1280, int height = 720)
     {
         var path = TestOutput.File(file);
         var options = TestOutput.Options(frames, path);
+        options.Width = width;
+        options.Height = height;
         options.TargetFps = 60;
         options.Shutdown = DesktopWiring.DetachBackends;
         int code;

@@ -18,8 +18,8 @@ internal sealed class ShowcaseStage : IStageView
     public float AimMove = 0.35f;
     public bool AimTarget = true;
 
-    public string GetStageText() => "Stage 5-62";
-    public string GetStageStartText() => "Stage 5-62";
+    public string GetStageText() => GamePlay.StageText(StageMode, 5, 61);
+    public string GetStageStartText() => GamePlay.StageStartText(StageMode, 5, 61);
     public string GetZombieCountText() => "6/20";
     public float GetHeroHPGauge() => 0.72f;
     public int GetHeroHP() => 720;
@@ -41,6 +41,7 @@ internal sealed class ShowcaseStage : IStageView
     public bool ShowQuickReloadTimer() => false;
     public float GetReloadTime() => 0f;
     public int GetContinuePrice() => 200;
+    public int GetRunCoin() => -120;
     public void OnAttack(bool attack) { }
     public void OnGrenade() { }
     public void OnBoost() { }

@@ -40,6 +40,39 @@ public class CanvasScalerTests
         Assert.Equal(h, r.YMax, 2);
     }
 
+    [Theory]
+    // screen → canvas size in expand mode: the reference area always fits, the long side grows
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1024, 768, 1280, 960)]
+    [InlineData(800, 600, 1280, 960)]
+    [InlineData(2560, 1080, 1706.667f, 720)]
+    [InlineData(3840, 2160, 1280, 720)]
+    [InlineData(720, 1280, 1280, 2275.556f)]
+    public void Expand_keeps_the_whole_reference_area_on_every_screen_shape(int w, int h, float canvasW, float canvasH)
+    {
+        using var host = new HeadlessHost();
+        var screen = ScreenState.Of(host.World);
+        (screen.Width, screen.Height) = (w, h);
+        var go = new GameObject("UI", typeof(RectTransform));
+        go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.Expand = true;
+        host.Step();
+        var rect = ((RectTransform)go.Transform).Rect;
+        Assert.Equal(canvasW, rect.Width, 1);
+        Assert.Equal(canvasH, rect.Height, 1);
+        // The touch-control ratio keeps its linear formula, with the match the shape chose.
+        float m = scaler.MatchFor(w, h);
+        Assert.Equal(1280f / w + (720f / h - 1280f / w) * m, scaler.ScaleRatio(w, h), 4);
+
+        // A live resize lays the canvas out again on the next frame.
+        (screen.Width, screen.Height) = (1280, 720);
+        host.Step();
+        Assert.Equal(new Vector2(1280, 720), ((RectTransform)go.Transform).Rect.Size);
+    }
+
     [Fact]
     public void Degenerate_reference_or_screen_gives_unit_scale()
     {

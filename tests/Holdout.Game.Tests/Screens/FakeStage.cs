@@ -60,6 +60,8 @@ public sealed class FakeStage : IStageView
     public bool ShowQuickReloadTimer() => QuickReloading;
     public float GetReloadTime() => ReloadTime;
     public int GetContinuePrice() => ContinuePrice;
+    public int RunCoin;
+    public int GetRunCoin() => RunCoin;
 
     public void OnAttack(bool attack) => Calls.Add("attack " + attack);
     public void OnGrenade() => Calls.Add("grenade");

@@ -113,6 +113,33 @@ public sealed class RewardScreenTests : IDisposable
     }
 
     [Fact]
+    public void During_the_pause_between_videos_the_watch_button_is_off_and_turns_on_when_it_ends()
+    {
+        _fx.Data.ADWatchDaily = 2;
+        _fx.Data.AdWatchDelayTime = WallClock.Ticks + TimeSpan.FromSeconds(42).Ticks;
+        _fx.Pages.ChangePage(GamePageID.ADWatch);
+        _fx.Step(2);
+        var ui = UIPanels.ADWatch.GetObject()!;
+        var watch = At(ui, "Box/Watch").GetComponent<UIButton>()!;
+        Assert.False(watch.Enable);
+        Assert.True(Shown(ui, "Box/Watch/Disabled"));
+        Assert.True(Shown(ui, "ShowTime"));
+        // The wait sits below the reward cards, not over them.
+        var wait = ((RectTransform)At(ui, "ShowTime").Transform).GetScreenRect();
+        for (int i = 1; i <= 5; i++)
+            Assert.False(((RectTransform)At(ui, $"Box/Step/Step{i}").Transform).GetScreenRect().Overlaps(wait), $"step {i} under the wait");
+        int events = _fx.Log.Count;
+        ui.GetComponent<UIADWatch>()!.OnWatch();
+        Assert.Equal(events, _fx.Log.Count);
+
+        WallClock.Set(WallClock.Now.AddSeconds(43));
+        _fx.Step();
+        Assert.True(watch.Enable);
+        Assert.False(Shown(ui, "Box/Watch/Disabled"));
+        Assert.False(Shown(ui, "ShowTime"));
+    }
+
+    [Fact]
     public void Gold_energy_without_the_gold_logs_the_press_and_changes_nothing()
     {
         _fx.Data.Gold = 9;

@@ -113,8 +113,19 @@ public sealed class StageEndTests : IDisposable
         Assert.Equal(enabled, At(ui, "Box/Continue").GetComponent<UIButton>()!.Enable);
         Assert.Equal("200", TextAt(ui, "Box/Continue/Box/Value"));
         ui.GetComponent<UIGameOver>()!.OnContinue();
-        ui.GetComponent<UIGameOver>()!.OnExit();
+        ui.GetComponent<UIGameOver>()!.OnLeave();
         Assert.Equal(new[] { "continue", "exit" }, _fx.Stage.Calls);
+    }
+
+    [Fact]
+    public void Pressing_continue_without_the_gold_still_asks_the_stage_which_then_explains()
+    {
+        _fx.Data.Gold = 10;
+        var ui = _fx.Show(UIPanels.GameOver);
+        _fx.Step();
+        _fx.Click(At(ui, "Box/Continue"));
+        Assert.Equal(new[] { "continue" }, _fx.Stage.Calls);
+        Assert.True(UIPanels.GameOver.IsShow());
     }
 
     [Fact]
@@ -145,14 +156,53 @@ public sealed class StageEndTests : IDisposable
     }
 
     [Fact]
-    public void Main_menu_clears_the_pause_and_the_lent_weapon()
+    public void Main_menu_asks_first_and_only_yes_clears_the_pause_and_the_lent_weapon()
     {
         GameSpeed.Instance.Pause = true;
         _fx.Client.StageTrialWeaponID = 1010;
         _fx.Pages.ChangePage(GamePageID.PausePopup);
         _fx.Step();
-        UIPanels.PauseMenu.GetComponent<UIPausePopup>()!.OnMainMenu();
+        var pause = UIPanels.PauseMenu.GetComponent<UIPausePopup>()!;
+        pause.OnMainMenu();
+        _fx.Tick();
+        Assert.True(UIPanels.MessageBox.IsShow());
+        Assert.Equal("Leave the stage? The energy spent on it is not returned.", UIPanels.MessageBox.GetComponent<Text>("Box/Text")!.text);
+        Assert.True(GameSpeed.Instance.Pause);
+
+        UIPanels.MessageBox.GetComponent<UIMessageBox>()!.OnNo();
+        _fx.Tick();
+        Assert.False(UIPanels.MessageBox.IsShow());
+        Assert.True(GameSpeed.Instance.Pause);
+        Assert.Equal(1010, _fx.Client.StageTrialWeaponID);
+        Assert.True(UIPanels.PauseMenu.IsShow());
+
+        pause.OnMainMenu();
+        _fx.Tick();
+        UIPanels.MessageBox.GetComponent<UIMessageBox>()!.OnYes();
         Assert.False(GameSpeed.Instance.Pause);
         Assert.Equal(0, _fx.Client.StageTrialWeaponID);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(-1250, "\u22121,250")]
+    [InlineData(300, "+300")]
+    public void Exit_shows_what_the_run_came_to_and_its_ok_goes_to_the_lobby(int runCoin, string coinText)
+    {
+        _fx.Stage.KillCount = 1234;
+        _fx.Stage.HeadshotCount = 56;
+        _fx.Stage.RunCoin = runCoin;
+        var ui = _fx.Show(UIPanels.GameOver);
+        _fx.Step();
+        Assert.False(Shown(ui, UIGameOver.SummaryPath));
+        _fx.Click(At(ui, "Box/Exit"));
+        Assert.Empty(_fx.Stage.Calls);
+        Assert.True(Shown(ui, UIGameOver.SummaryPath));
+        Assert.All(UIGameOver.OfferPaths, p => Assert.False(Shown(ui, p)));
+        Assert.Equal("1,234", TextAt(ui, UIGameOver.KillPath));
+        Assert.Equal("56", TextAt(ui, UIGameOver.HeadshotPath));
+        Assert.Equal(coinText, TextAt(ui, UIGameOver.CoinPath));
+        _fx.Click(At(ui, "Box/Summary/OK"));
+        Assert.Equal(new[] { "exit" }, _fx.Stage.Calls);
     }
 }

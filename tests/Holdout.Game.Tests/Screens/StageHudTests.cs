@@ -278,4 +278,24 @@ public sealed class StageHudTests : IDisposable
         _fx.Step();
         Assert.Equal(new[] { "attack True", "attack False", "attack True", "attack False" }, _fx.Stage.Calls);
     }
+
+    [Fact]
+    public void A_headshot_number_differs_from_a_body_hit_by_shape_and_size_not_only_colour()
+    {
+        Hud();
+        _fx.Step();
+        Text Label(int damage, bool head)
+        {
+            var label = UIStage.CreateWorldPosDamage()!;
+            var text = At(label.GameObject, "Show/Text").GetComponent<Text>()!;
+            UIDamageFloat.Style(text, damage, head);
+            return text;
+        }
+        var body = Label(42, head: false);
+        var head = Label(128, head: true);
+        Assert.Equal("42", body.text);
+        Assert.Equal(UIDamageFloat.HeadMark + "128", head.text);
+        Assert.True(head.FontSize > body.FontSize * 1.2f);
+        Assert.NotEqual(body.Color, head.Color);
+    }
 }

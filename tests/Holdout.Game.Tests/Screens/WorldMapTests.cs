@@ -80,6 +80,13 @@ public sealed class WorldMapTests : IDisposable
         map.OnChapterLeft();
         Assert.True(Shown(ui, "Stage/ChapterReward/Take"));
         Assert.True(Shown(ui, "Stage/ChapterReward/Reward/Unlock"));
+        Assert.Equal("Unlocked", TextAt(ui, "Stage/ChapterReward/Reward/Unlock/Label"));
+        _fx.Data.ChapterRewards.Clear();
+        map.UpdateUI(false);
+        _fx.Step();
+        // Not earned yet: named as the reward, not as done.
+        Assert.False(Shown(ui, "Stage/ChapterReward/Take"));
+        Assert.Equal("Unlock", TextAt(ui, "Stage/ChapterReward/Reward/Unlock/Label"));
         Assert.False(Shown(ui, "Stage/ChapterReward/Reward/Coin"));
         var bosses = Holdout.Game.Tables.Tables.Instance.TableStage.Values.Where(r => r.ID <= 15 && r.Boss != 0).Select(r => r.ID - 1).ToHashSet();
         Assert.NotEmpty(bosses);
@@ -117,5 +124,25 @@ public sealed class WorldMapTests : IDisposable
         again.OnStart();
         Assert.False(again.LoadStage);
         Assert.Equal(GamePageID.EnergyPopup, _fx.Pages.CurPage);
+    }
+
+    [Fact]
+    public void The_top_bar_has_the_lobby_symbols_and_plus_buttons()
+    {
+        static List<string> Paths(GameObject root, string under)
+        {
+            var top = At(root, under);
+            return top.GetComponentsInChildren<Transform>(true).Select(t => ObjectFunc.GetHierarchyText(t.GameObject)[ObjectFunc.GetHierarchyText(top).Length..]).ToList();
+        }
+        _fx.Pages.ChangePage(GamePageID.Lobby);
+        _fx.Step();
+        var lobby = UIPanels.Lobby.GetObject()!;
+        var lobbyBars = new[] { "Top/Energy", "Top/Coin", "Top/Gold" }.ToDictionary(p => p, p => Paths(lobby, p));
+        var (ui, _) = Open();
+        foreach (var (path, expected) in lobbyBars)
+        {
+            Assert.Equal(expected, Paths(ui, path));
+            Assert.True(Shown(ui, path + "/Plus"), path + " has its + button");
+        }
     }
 }

@@ -14,7 +14,7 @@ public class BackKeyTests
         game.Host.PressKey(Key.Escape);
         game.Host.Step();
         Assert.True(UIPanels.MessageBox.IsShow());
-        Assert.Equal(GameUtil.GetString(503, "Quit"), MessageText()?.text);
+        Assert.Equal("Quit the game?", MessageText()?.text);
         Assert.True(UIPanels.MessageBox.GetObject("Box/Yes")?.ActiveSelf);
 
         // Escape again answers No: the box closes, the game goes on.
@@ -30,6 +30,33 @@ public class BackKeyTests
         Assert.True(game.Host.QuitRequested);
         var saved = GameDataFile.Load(GameDataFile.PathIn(game.DataDir), GameKeys.SaveKey);
         Assert.Equal(2468, (int)saved!.Coin);
+    }
+
+    [Fact]
+    public void The_quit_box_asks_its_question_in_every_language()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        var questions = new HashSet<string>();
+        try
+        {
+            foreach (int lang in LanguageCodes.Shipped)
+            {
+                GameUtil.LanguageSource = () => lang;
+                game.Host.PressKey(Key.Escape);
+                game.Host.Step();
+                string text = MessageText()?.text ?? "";
+                Assert.Equal(GameUtil.GetStringTable(UIBackKey.QuitTextID), text);
+                // A question, not the bare word "Quit": question mark, or the Thai question particle.
+                Assert.True(text.EndsWith('?') || text.EndsWith('？') || text.EndsWith("หรือไม่", StringComparison.Ordinal), $"[{lang}] {text}");
+                Assert.True(questions.Add(text), $"[{lang}] {text} is another language's text");
+                game.Host.PressKey(Key.Escape);
+                game.Host.RunFrames(2);
+                Assert.False(UIPanels.MessageBox.IsShow());
+            }
+        }
+        finally { GameUtil.LanguageSource = null; }
+        Assert.False(game.Host.QuitRequested);
     }
 
     [Fact]

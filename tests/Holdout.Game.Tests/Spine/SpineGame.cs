@@ -86,6 +86,7 @@ public sealed class SpineGame : IDisposable
         UIFramework.Reset();
         UIString.Strings.Clear();
         GameUtil.LanguageSource = null;
+        UIFramePerSeconds.Shown = true;
     }
 
     public void Dispose()

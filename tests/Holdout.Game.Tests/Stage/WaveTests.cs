@@ -10,6 +10,8 @@ public class WaveTests
     {
         using var f = new StageFixture(waves: 2, count: 3);
         var gp = f.Start();
+        // Before the first zombie comes the counter shows the whole wave still to beat.
+        Assert.Equal("3/3", gp.GetZombieCountText());
         Assert.NotNull(gp.Hero);
         Assert.NotNull(gp.Hero!.WeaponInfo);
         Assert.Equal(f.Rig.Transform.Find("Control/HeroPos"), gp.Hero.Transform.Parent);
@@ -30,9 +32,21 @@ public class WaveTests
         Assert.DoesNotContain(GameEvent.Event.Wave2, f.Events);
         foreach (var z in zombies) z.OnDamage(DamageTarget.Head, z.Transform.Position, 1e6f);
         Assert.Equal(0, gp.ZombieCount);
+        Assert.Equal("0/3", gp.GetZombieCountText());
         Assert.Equal(3, gp.KillCount);
         Assert.Equal(3, gp.HeadshotCount);
         f.Host.RunSeconds(2.1f);
         Assert.Contains(GameEvent.Event.Wave2, f.Events);
+    }
+
+    [Fact]
+    public void A_boss_stage_counts_the_zombies_standing()
+    {
+        using var f = new StageFixture(waves: 1, count: 2, boss: 1);
+        var gp = f.Start();
+        Assert.Equal("0", gp.GetZombieCountText());
+        Assert.NotNull(gp.SpawnZombie());
+        Assert.NotNull(gp.SpawnZombie());
+        Assert.Equal("2", gp.GetZombieCountText());
     }
 }

@@ -102,7 +102,7 @@ public sealed class PopupQueueTests : IDisposable
         Assert.True(UIBackKey.Press(() => quits++));
         _ui.Tick();
         _ui.Tick();
-        Assert.Equal("Quit", Box!.Popup!.Msg);
+        Assert.Equal("Quit the game?", Box!.Popup!.Msg);
         Assert.True(UIPanels.MessageBox.GetObject("Box/Yes")!.ActiveSelf);
         _ui.Click(UIPanels.MessageBox.GetObject("Box/Yes")!);
         Assert.Equal(1, quits);

@@ -260,11 +260,13 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.True(_f.Active("Page/Upgrade"));
         Assert.False(_f.Active("Page/Weapon"));
         Assert.Equal("Free", _f.Text("Page/Upgrade/Info/HP/Buy/Box/Value"));
+        Assert.Equal("Free", _f.Text("Page/Upgrade/Info/HP/UpgradeHPBuyValue"));
         Press("Page/Upgrade/Info/HP/Buy");
         Assert.Equal(1, (int)_f.Data.UpgradeHP);
         Assert.Equal(TutorialStep.End, Singleton<GameTutorial>.Instance.CurStep);
         Assert.Equal("110", _f.Text("Page/Upgrade/Info/HP/UpgradeHPEffect"));
         Assert.Equal("1000", _f.Text("Page/Upgrade/Info/HP/Buy/Box/Value"));
+        Assert.Equal("1000", _f.Text("Page/Upgrade/Info/HP/UpgradeHPBuyValue"));
     }
 
     [Theory]
@@ -384,5 +386,17 @@ public sealed class WeaponScreenTextTests : IDisposable
                 if (string.IsNullOrWhiteSpace(GameUtil.GetStringTable(id, lang))) missing.Add($"{id} ({LanguageCodes.ToShortCode(lang)})");
         Assert.True(missing.Count == 0, "texts without a translation: " + string.Join(", ", missing));
         Assert.Equal(15, LanguageCodes.Shipped.Length);
+    }
+
+    [Fact]
+    public void The_weapon_page_explains_the_grade_letters_it_shows()
+    {
+        _f.Open();
+        Assert.True(_f.Active("Page/Weapon/GradeHint"));
+        var legend = _f.Text("Page/Weapon/GradeHint").Split(' ', ':', '：').Where(w => w.Length > 0).ToHashSet();
+        var grades = Holdout.Game.Tables.Tables.Instance.TableItem.Values
+            .Select(i => GameUtil.GetItemValueString(i.ID, "Grade")).Where(g => !string.IsNullOrEmpty(g)).Distinct().ToList();
+        Assert.NotEmpty(grades);
+        Assert.All(grades, g => Assert.Contains(g, legend));
     }
 }

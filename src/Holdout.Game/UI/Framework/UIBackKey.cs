@@ -10,7 +10,7 @@ public static class UIBackKey
 {
     public const string ClickSound = "Click";
     public const int QuitTextID = 503;
-    public const string QuitTextDefault = "Quit";
+    public const string QuitTextDefault = "Quit the game?";
 
     /// <summary>Applies the back rules; <paramref name="quit"/> runs when the player answers Yes to quitting. True when something happened.</summary>
     public static bool Press(Action? quit)

@@ -13,6 +13,8 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     [MessageName] public string DoubleClick = "";
     [MessageName] public string PointDn = "";
     [MessageName] public string PointUp = "";
+    /// <summary>Sent on a click while disabled, so a screen can say why nothing happened.</summary>
+    [MessageName] public string DisabledClick = "";
     public GameObject? EnableObject;
     public GameObject? DisableObject;
     public string Sound = "Click";
@@ -69,7 +71,11 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!Enable) return;
+        if (!Enable)
+        {
+            if (DisabledClick.Length > 0) Messages.Send(Target, DisabledClick, GameObject);
+            return;
+        }
         UIFramework.Sound(Sound);
         string handler = string.IsNullOrEmpty(DoubleClick)
             ? Click

@@ -51,7 +51,7 @@ public static class LobbyItemIcon
             return;
         }
         var template = string.IsNullOrEmpty(item.Model) ? null : LoadTemplate(ItemIcon.PathPrefix + item.Model);
-        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 1.15f);
+        if (template != null) Place(GameObject.Instantiate(template, image.Transform), image, name, 0.92f);
         else
         {
             var tile = Fallback(item.ID);
@@ -67,18 +67,12 @@ public static class LobbyItemIcon
         return db.Exists(path) ? db.Load<GameObject>(path) : null;
     }
 
-    /// <summary>Centres the view on the image and scales it to the image's room, keeping its shape.</summary>
+    /// <summary>Centres the view on the image and scales what it draws to the image's room, keeping its shape.</summary>
     private static void Place(GameObject view, Image image, string name, float fill)
     {
         view.Name = name;
         if (view.Transform is not RectTransform rt || image.Transform is not RectTransform box) return;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = System.Numerics.Vector2.Zero;
-        var size = rt.SizeDelta;
-        var room = box.SizeDelta;
-        if (room.X <= 0 || room.Y <= 0) room = box.Rect.Size;
-        float scale = size.X > 0 && size.Y > 0 ? Math.Min(room.X / size.X, room.Y / size.Y) * fill : 1f;
-        rt.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        ItemIcon.FitInto(rt, box, fill);
         foreach (var g in view.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
     }
 

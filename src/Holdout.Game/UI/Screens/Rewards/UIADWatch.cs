@@ -46,7 +46,6 @@ public sealed class UIADWatch : Component
         if (client == null) return;
         int watched = client.GameData.ADWatchDaily;
         _step?.Set(watched * StepFraction, true);
-        _watch?.SetEnable(watched < GameValue.ADWatchMax);
         UpdateTime();
         var inv = CultureInfo.InvariantCulture;
         var count = ObjectFunc.GetComponentAtPath<Text>(GameObject, WatchedPath);
@@ -69,14 +68,18 @@ public sealed class UIADWatch : Component
     {
         var client = Client.Instance;
         if (client == null) return;
-        _showTime?.SetActive(!client.IsDailyADWatch());
+        bool ready = client.IsDailyADWatch();
+        _showTime?.SetActive(!ready);
         if (_showTimeValue != null) _showTimeValue.text = client.GetDailyTimeText();
+        // The button looks and acts pressable only when a video can be watched now, not while the
+        // pause between two videos or the wait for tomorrow runs.
+        if (_watch != null && _watch.Enable != ready) _watch.SetEnable(ready);
     }
 
     public void OnWatch()
     {
         var client = Client.Instance;
-        if (client == null || client.GameData.ADWatchDaily >= GameValue.ADWatchMax) return;
+        if (client == null || !client.IsDailyADWatch()) return;
         client.LogEvent("a_adwatch");
         client.ShowRewardAds(() =>
         {

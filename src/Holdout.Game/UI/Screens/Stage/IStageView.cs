@@ -41,6 +41,8 @@ public interface IStageView
     bool ShowQuickReloadTimer();
     float GetReloadTime();
     int GetContinuePrice();
+    /// <summary>Coins gained (or spent, below zero) since the stage began.</summary>
+    int GetRunCoin();
 
     void OnAttack(bool attack);
     void OnGrenade();

@@ -14,7 +14,21 @@ public sealed class UIDamageFloat : Component
     public float PopScale = 1.4f;
     public Text? Label;
 
+    /// <summary>Marks a headshot's number by shape as well as colour: a star before it, and a larger size.</summary>
+    public const string HeadMark = "\u2605";
+    public const float HeadSizeScale = 1.3f;
+
     [NonSerializedField] public float Age;
+
+    /// <summary>Writes a hit's damage on the label: white for a body hit, red with a star and larger for a headshot.</summary>
+    public static void Style(Text text, int damage, bool head)
+    {
+        string value = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Content = head ? HeadMark + value : value;
+        text.Color = head ? Color.Red : Color.White;
+        // Each hit gets a fresh label from the template, so the authored size is the body-hit size.
+        if (head) text.FontSize *= HeadSizeScale;
+    }
     private Vector2 _start;
     private Transform? _show;
     private bool _placed;

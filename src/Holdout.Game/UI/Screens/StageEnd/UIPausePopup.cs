@@ -64,7 +64,19 @@ public sealed class UIPausePopup : Component
 
     public void OnResume() => GamePage.Instance?.BackPage();
 
+    public const int LeaveTextID = 2201;
+    public const string LeaveTextDefault = "Leave the stage? The energy spent on it is not returned.";
+
+    /// <summary>Asks first: leaving abandons the stage and the energy it cost.</summary>
     public void OnMainMenu()
+    {
+        UIMessageBox.Show(UIMessageBox.ShowType.YesNo, GameUtil.GetString(LeaveTextID, LeaveTextDefault), ret =>
+        {
+            if (ret == UIMessageBox.RetType.Yes) LeaveStage();
+        });
+    }
+
+    public static void LeaveStage()
     {
         GameSpeed.Instance.Pause = false;
         var client = Client.Instance;

@@ -265,7 +265,7 @@ public sealed class UIWeaponUpgrade : Component
 
     /// <summary>
     /// The item's icon in the entry: a picture is shown by the image itself; an icon built of
-    /// interface shapes is copied in, scaled down to fit.
+    /// interface shapes is copied in, scaled so what it draws fits the frame.
     /// </summary>
     private static void PlaceIcon(Image? image, TableItem.Data item)
     {
@@ -280,13 +280,7 @@ public sealed class UIWeaponUpgrade : Component
         if (string.IsNullOrEmpty(item.Model) || LoadAsset(ItemIcon.PathPrefix + item.Model) is not { } template) return;
         var icon = GameObject.Instantiate(template, image.Transform);
         if (icon.Transform is not RectTransform irt || image.Transform is not RectTransform box) return;
-        irt.AnchorMin = irt.AnchorMax = irt.Pivot = new Vector2(0.5f, 0.5f);
-        irt.AnchoredPosition = Vector2.Zero;
-        var size = irt.SizeDelta;
-        var room = box.Rect.Size;
-        // Weapon icons are side views, far wider than high: fit the width, let the empty top and bottom overhang.
-        float scale = size.X > 0 && size.Y > 0 ? Math.Min(room.X / size.X * 1.05f, room.Y / size.Y * 1.6f) : 1f;
-        irt.LocalScale = new Vector3(scale, scale, 1f);
+        ItemIcon.FitInto(irt, box);
     }
 
     private void DrawList()
@@ -440,10 +434,11 @@ public sealed class UIWeaponUpgrade : Component
         {
             string n = UpgradeNames[i];
             SetTextByName("Upgrade" + n + "Level", Num(levels[i]));
-            string price = Num(prices[i]);
-            SetTextByName("Upgrade" + n + "BuyValue", price);
             bool free = n == "HP" && hpFree;
-            SetText("Page/Upgrade/Info/" + n + "/Buy/Box/Value", free ? GameUtil.GetString(2123, "Free") : price);
+            // The row's price and its button say the same: the tutorial's upgrade costs nothing.
+            string price = free ? GameUtil.GetString(2123, "Free") : Num(prices[i]);
+            SetTextByName("Upgrade" + n + "BuyValue", price);
+            SetText("Page/Upgrade/Info/" + n + "/Buy/Box/Value", price);
         }
         SetTextByName("UpgradeWeaponEffect", "+" + Num(d.UpgradeWeapon));
         SetTextByName("UpgradeGrenadeEffect", Num((int)GameUtil.CalcUpgradeGrenadePower(GameValue.BaseGrenadeDamage, d.UpgradeGrenade)));

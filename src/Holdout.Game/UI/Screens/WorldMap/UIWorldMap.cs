@@ -39,6 +39,9 @@ public sealed class UIWorldMap : Component
         ListItemPath + "/Box/Stars/Star/3/On", ListItemPath + "/Box/Select",
     };
 
+    public const int UnlockedTextID = 2137;
+    public const int UnlockTextID = 2205;
+
     /// <summary>Chapter rewards beyond this chapter number reuse its record.</summary>
     public const int LastRewardChapter = 10;
 
@@ -171,7 +174,12 @@ public sealed class UIWorldMap : Component
             var name = ObjectFunc.GetComponentAtPath<Text>(GameObject, ChapterRewardPath + kind + "/Name");
             if (name != null) name.text = GameUtil.GetItemNameString(reward.RewardValue);
         }
-        _take?.SetActive(data?.ChapterRewards.Exists(c => c == n) ?? false);
+        bool received = data?.ChapterRewards.Exists(c => c == n) ?? false;
+        _take?.SetActive(received);
+        // An unlock not earned yet is named as what the chapter gives, not as done.
+        var unlockLabel = ObjectFunc.GetComponentAtPath<Text>(GameObject, ChapterRewardPath + "Unlock/Label");
+        if (unlockLabel != null)
+            unlockLabel.text = received ? GameUtil.GetString(UnlockedTextID, "Unlocked") : GameUtil.GetString(UnlockTextID, "Unlock");
     }
 
     public void OnStage(GameObject obj)
