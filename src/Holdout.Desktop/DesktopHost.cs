@@ -12,10 +12,13 @@ namespace Holdout.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    /// <summary>The host of the running window, for wiring code that needs it; null when none runs.</summary>
-    public static GameHost? Current { get; private set; }
-    public static RaylibWindow? Window { get; private set; }
-    public static RaylibRenderer? Renderer { get; private set; }
+    /// <summary>The host of the window the current world runs in, for wiring code that needs it;
+    /// null when the current world has no window.</summary>
+    public static GameHost? Current => Window != null ? World.Current?.GetService<GameHost>() : null;
+
+    /// <summary>The current world's window and renderer (services of its world while it runs).</summary>
+    public static RaylibWindow? Window => World.Current?.GetService<RaylibWindow>();
+    public static RaylibRenderer? Renderer => World.Current?.GetService<RaylibRenderer>();
 
     /// <summary>
     /// Exit codes: 0 normal end; 1 the window could not open; 2 bad options or script; 3 the game failed.
@@ -87,9 +90,8 @@ public static class DesktopHost
                 host.Script = script;
                 script.ScreenshotRequested += path => window.RequestScreenshot(path);
             }
-            Current = host;
-            Window = window;
-            Renderer = renderer;
+            host.World.SetService(window);
+            host.World.SetService(renderer);
 
             try
             {
@@ -119,9 +121,6 @@ public static class DesktopHost
             host?.Dispose();
             renderer?.Dispose();
             window.Dispose();
-            Current = null;
-            Window = null;
-            Renderer = null;
         }
     }
 

@@ -6,9 +6,12 @@ namespace Holdout;
 /// <summary>Runs the game in a window with the raylib backends.</summary>
 public static class DesktopLauncher
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, InputRecording? replay = null)
     {
         var assets = Bootstrap.CreateAssets();
+        // A replay opens at the size it was recorded at, so the pointer lands where it did.
+        if (replay?.StartScreen is { } size) (options.Width, options.Height) = size;
+        InputRecorder? recorder = null;
         var desktop = new DesktopOptions
         {
             Width = options.Width,
@@ -24,10 +27,21 @@ public static class DesktopLauncher
             SystemAssemblies = { typeof(Holdout.Game.GameAssemblyMarker).Assembly },
         };
         desktop.Shutdown = DesktopWiring.DetachBackends;
-        return DesktopHost.Run(desktop, host =>
+        try
         {
-            DesktopWiring.AttachBackends(host, assets, options.Language);
-            if (!Bootstrap.Start(host, assets, options, out var error)) throw new InvalidOperationException(error);
-        });
+            return DesktopHost.Run(desktop, host =>
+            {
+                if (options.Record != null)
+                    recorder = RunRecording.BeginRecording(host, options, host.Platform.PersistentDataPath, 1f / 60f);
+                if (replay != null) RunRecording.BeginReplay(host, replay);
+                DesktopWiring.AttachBackends(host, assets, options.Language);
+                if (!Bootstrap.Start(host, assets, options, out var error)) throw new InvalidOperationException(error);
+                if (recorder != null || replay != null) RunRecording.AfterStart();
+            });
+        }
+        finally
+        {
+            recorder?.Finish();
+        }
     }
 }

@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public int Frames;
     public string? Screenshot;
     public string? Script;
+    public string? Record;
+    public string? Replay;
     public string? Language;
     public string? Scene;
     public int Width = 1280;
@@ -26,6 +28,9 @@ public sealed class LaunchOptions
           --frames N          exit after N frames
           --screenshot FILE   with a window: write frame N (see --frames) as PNG, then exit
           --script FILE       timed pointer and key events fed through the input path
+          --record FILE       write the run (seed, clock, data files, every input event) to FILE
+          --replay FILE       play a recorded run again, in a fresh data folder unless
+                              --data-dir is given; exits at the recorded end
           --lang CODE         language code, e.g. en, ko, ja, de
           --scene NAME        start in a scene from assets/Scenes instead of the title
           --size WxH          window size (default 1280x720)
@@ -56,6 +61,8 @@ public sealed class LaunchOptions
                     break;
                 case "--screenshot": o.Screenshot = Next(); if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; } break;
                 case "--script": o.Script = Next(); if (string.IsNullOrWhiteSpace(o.Script)) { error = "--script needs a file name"; return null; } break;
+                case "--record": o.Record = Next(); if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file name"; return null; } break;
+                case "--replay": o.Replay = Next(); if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a file name"; return null; } break;
                 case "--lang": o.Language = Next(); if (string.IsNullOrWhiteSpace(o.Language)) { error = "--lang needs a language code"; return null; } break;
                 case "--scene": o.Scene = Next(); if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; } break;
                 case "--size":
@@ -70,6 +77,17 @@ public sealed class LaunchOptions
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs a window (drop --headless)"; return null; }
         if (o.Screenshot != null && o.Frames == 0) o.Frames = 60;
         if (o.Script != null && !File.Exists(o.Script)) { error = $"script '{o.Script}' not found"; return null; }
+        if (o.Replay != null)
+        {
+            // A replay feeds only what was recorded: nothing else may steer it.
+            if (o.Record != null) { error = "--replay and --record do not go together"; return null; }
+            if (o.Script != null) { error = "--replay and --script do not go together (the recording holds the input)"; return null; }
+            if (o.Scene != null) { error = "--replay starts where the recording started (drop --scene)"; return null; }
+            if (o.Language != null) { error = "--replay uses the recording's language (drop --lang)"; return null; }
+            if (!File.Exists(o.Replay)) { error = $"replay '{o.Replay}' not found"; return null; }
+        }
+        if (o.Record != null && Path.GetDirectoryName(Path.GetFullPath(o.Record)) is { } folder && !Directory.Exists(folder))
+        { error = $"--record: the folder '{folder}' does not exist"; return null; }
         return o;
     }
 }

@@ -10,11 +10,28 @@ if (options == null)
 }
 
 ProcessSetup.IgnoreFileSizeSignal();
+InputRecording? replay = null;
+if (options.Replay != null)
+{
+    if (!RunRecording.TryLoad(options.Replay, out replay, out var replayProblem))
+    {
+        Console.Error.WriteLine($"holdout: cannot use replay '{options.Replay}': {replayProblem}");
+        return 2;
+    }
+    RunRecording.ApplyTo(replay!, options);
+    // A replay plays in a folder of its own unless told otherwise: the player's saves stay as they are.
+    options.DataDir ??= RunRecording.NewReplayFolder();
+}
 {
     var dataDir = options.DataDir ?? DesktopPlatformServices.DefaultDataDirectory();
     if (ProcessSetup.PrepareDataFolder(dataDir) is { } folderProblem)
     {
         Console.Error.WriteLine($"holdout: cannot use the data folder '{dataDir}': {folderProblem}");
+        return 2;
+    }
+    if (replay != null && RunRecording.RestoreFiles(replay, dataDir) is { } restoreProblem)
+    {
+        Console.Error.WriteLine($"holdout: cannot put the recorded data files into '{dataDir}': {restoreProblem}");
         return 2;
     }
 }
@@ -24,39 +41,13 @@ EngineLog.EchoToConsole = true;
 AppDomain.CurrentDomain.ProcessExit += (_, _) => Holdout.Game.Flow.Client.FlushSaves();
 try
 {
-    return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
+    int code = options.Headless ? HeadlessLauncher.Run(options, replay) : DesktopLauncher.Run(options, replay);
+    if (replay != null && code == 0) Console.WriteLine($"holdout: replay of '{options.Replay}' ended; its saves are in {options.DataDir}");
+    return code;
 }
 catch (Exception e)
 {
     Console.Error.WriteLine($"Holdout failed: {e.Message}");
     EngineLog.Error(e.ToString());
     return 1;
-}
-
-static int RunHeadless(LaunchOptions options)
-{
-    // A bad script is a usage error, found before anything starts (as with a window).
-    InputScript? script = null;
-    if (options.Script != null)
-    {
-        try { script = InputScript.Parse(File.ReadAllText(options.Script), Path.GetFileName(options.Script)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Console.Error.WriteLine($"holdout: cannot use script '{options.Script}': {e.Message.Split('\n')[0].TrimEnd('\r')}");
-            return 2;
-        }
-    }
-    var platform = new DesktopPlatformServices(options.DataDir, typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
-    using var host = new HeadlessHost(1f / 60f, platform, new[] { typeof(Holdout.Game.GameAssemblyMarker).Assembly });
-    var assets = Bootstrap.CreateAssets();
-    if (!Bootstrap.Start(host, assets, options, out var error))
-    {
-        Console.Error.WriteLine($"Holdout could not start: {error}");
-        return 1;
-    }
-    host.Script = script;
-    int frames = options.Frames > 0 ? options.Frames : 600;
-    for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step();
-    Holdout.Game.Flow.Client.FlushSaves();
-    return 0;
 }

@@ -28,6 +28,7 @@ global using Holdout.Game.Flow.Intro;
 global using Holdout.Game.Flow.Progression;
 global using Holdout.Game.Foundation;
 global using Holdout.Game.Services;
+global using Holdout.Game.Simulation;
 global using Holdout.Game.Stage;
 global using Holdout.Game.Tables;
 global using Holdout.Game.UI;

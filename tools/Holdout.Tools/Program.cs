@@ -10,6 +10,8 @@ IToolCommand[] commands =
     new SoundLevelsCommand(),
     new VeteranSaveCommand(),
     new SaveChurnCommand(),
+    new Holdout.Tools.Balance.BalanceCommand(),
+    new Holdout.Tools.Balance.BalanceWorkerCommand(),
 };
 
 var command = args.Length == 0 ? null : commands.FirstOrDefault(c => c.Name == args[0]);

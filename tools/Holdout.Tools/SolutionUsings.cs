@@ -1,5 +1,10 @@
 // Every namespace of the layers this project sees, so that moving a file between folders never
 // changes what it can name.
+global using Holdout;
+global using Holdout.Desktop;
+global using Holdout.Desktop.Audio;
+global using Holdout.Desktop.Text;
+global using Holdout.Desktop.UI;
 global using Holdout.Engine.Animation;
 global using Holdout.Engine.Assets;
 global using Holdout.Engine.Audio;
@@ -23,6 +28,7 @@ global using Holdout.Game.Flow.Intro;
 global using Holdout.Game.Flow.Progression;
 global using Holdout.Game.Foundation;
 global using Holdout.Game.Services;
+global using Holdout.Game.Simulation;
 global using Holdout.Game.Stage;
 global using Holdout.Game.Tables;
 global using Holdout.Game.UI;

@@ -164,6 +164,10 @@ class Map:
             obj("NavMesh", comps=[comp("NavMeshSurface", AgentRadius=0.35, CellSize=0.25)]),
             obj("Barrels", children=self.barrels),
             obj("SpawnPoints", children=self.spawns),
+            # A grenade hurts every zombie on the field: it goes off across the lane, near and far.
+            obj("GrenadeBlasts", children=[
+                obj(f"Blast{i + 1}", pos=p, comps=[game("GameEventTargetObject", Event="ExplosionGrenade", Object="Effect/Explosion")])
+                for i, p in enumerate(([0.0, 0.5, 12.0], [2.6, 0.5, 21.0], [-2.4, 0.5, 29.0]))]),
             obj("Flare", pos=list(flare_pos), comps=[game("Flare", Obj="Light")],
                 children=[obj("Light", prefab="Effect/FlareLight")]),
             # Boss stages activate this; normal stages never see the boss.

@@ -26,7 +26,7 @@ TABLE_CHAPTERS = 4
 # Zombies: id -> (model, HP, Attack, Move, Burst, BurstHP, role)
 # ---------------------------------------------------------------------------
 ZOMBIES = [
-    (1, "Zombie01", 30, 5, 100, 20, 30, "walker"),
+    (1, "Zombie01", 30, 3, 100, 20, 30, "walker"),
     (2, "Zombie02", 20, 4, 250, 10, 40, "runner"),
     (3, "Zombie03", 150, 12, 80, 50, 40, "brute"),
     (4, "Zombie04", 18, 6, 140, 30, 50, "crawler"),
@@ -36,10 +36,10 @@ ZOMBIES = [
     (8, "Zombie08", 45, 8, 320, 25, 40, "sprinter"),
 ]
 BOSSES = [
-    (101, "Boss01", 2000, 10, 150, 0, 0, "butcher"),
-    (102, "Boss02", 3000, 12, 100, 50, 30, "abomination"),
-    (103, "Boss01", 2600, 12, 160, 100, 30, "butcher alpha"),
-    (104, "Boss02", 4000, 14, 110, 100, 30, "abomination alpha"),
+    (101, "Boss01", 650, 3, 60, 0, 0, "butcher"),
+    (102, "Boss02", 1200, 5, 50, 50, 30, "abomination"),
+    (103, "Boss01", 1050, 5, 65, 100, 30, "butcher alpha"),
+    (104, "Boss02", 1600, 6, 55, 100, 30, "abomination alpha"),
 ]
 # Boss placed in each table chapter's map scene (Boss marker TableID).
 CHAPTER_BOSS = [101, 102, 103, 104]
@@ -47,11 +47,15 @@ CHAPTER_BOSS = [101, 102, 103, 104]
 # Which zombies join the spawn mix, per table chapter, from which stage in the
 # chapter (0-based), and with what weight (entries per cycle).
 MIX = [
-    [(1, 0, 3), (2, 3, 1), (4, 6, 1), (3, 9, 1)],
+    [(1, 0, 3), (2, 6, 1), (4, 8, 1), (3, 10, 1)],
     [(1, 0, 3), (2, 0, 1), (5, 0, 1), (4, 3, 1), (6, 5, 1), (3, 8, 1)],
     [(1, 0, 2), (2, 0, 1), (5, 0, 1), (6, 0, 1), (7, 3, 1), (4, 5, 1), (8, 8, 1), (3, 10, 1)],
     [(1, 0, 2), (2, 0, 1), (4, 0, 1), (5, 0, 1), (6, 0, 1), (7, 0, 1), (8, 3, 1), (3, 6, 1)],
 ]
+
+
+# Per table chapter: how much longer than chapter 1 a skilled player needs per wave.
+CLEAR_ALLOWANCE = [1.1, 1.2, 2.15, 1.7]
 
 
 def stage_shape(c, k):
@@ -60,12 +64,14 @@ def stage_shape(c, k):
         count = 4 + c
         clear = [90, 120, 120, 150][c]
         return 1, count, 1, clear
-    wave = min(9, 2 + (c + 1) // 2 + k // 4)
-    count = 5 + c + k // 2
-    # Spawning takes 1 s + 1 s + 1.5 s per zombie per wave after the 5 s lead-in;
-    # allow about 8 s per wave to finish the last walkers.
+    wave = min(9, 2 + (c + 1) // 2 + k // 5)
+    count = 5 + c + k // 3
+    # Spawning takes 1 s + 1 s + 1.5 s per zombie per wave after the 5 s lead-in; a wave starts
+    # only when the last one is dead, so each also needs its walk-in and its last kills: measured
+    # with the modelled skilled player (tools balance), about 12 s plus 1.2 s per zombie, more in
+    # the later chapters where the zombies take longer to bring down.
     spawn = 5 + wave * (2 + 1.5 * count)
-    clear = int(math.ceil((spawn + 8 * wave) / 5.0) * 5)
+    clear = int(math.ceil((spawn + (12 + 1.2 * count) * CLEAR_ALLOWANCE[c] * wave) / 5.0) * 5)
     return wave, count, 0, clear
 
 
@@ -93,7 +99,7 @@ WEAPONS = [
     (1005, "Rifle01", "Main", "C", 18, 4, 30, 25, 8, 8.0, 1, 30, 40, 0, 5005),
     (1006, "Pistol02", "Sub", "B", 60, 10, 7, 24, 8, 1.6, 1, 20, 40, 0, 5007),
     (1007, "Rifle02", "Main", "B", 40, 8, 25, 25, 8, 6.0, 1, 35, 50, 0, 5001),
-    (1008, "Shotgun02", "Main", "A", 24, 5, 10, 30, 10, 3.0, 7, 35, 15, 0, 0),
+    (1008, "Shotgun02", "Main", "A", 30, 6, 10, 30, 10, 3.0, 7, 35, 15, 0, 0),
     (1009, "SMG02", "Sub", "A", 32, 6, 30, 22, 8, 12.0, 1, 35, 25, 0, 0),
     (1010, "LMG01", "Main", "S", 65, 12, 50, 45, 15, 10.0, 1, 45, 45, 0, 5003),
     (1011, "Sniper01", "Main", "S", 200, 30, 10, 30, 10, 2.0, 1, 45, 80, 0, 0),

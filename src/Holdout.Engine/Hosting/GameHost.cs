@@ -21,6 +21,15 @@ public class GameHost : IDisposable
     public double RunTime { get; private set; }
     public bool QuitRequested { get; set; }
 
+    /// <summary>Writes every frame's input to a recording (after the window, script or test fed it).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>A recorded run fed back in place of the window's input and any script; the host quits at its end.</summary>
+    public InputReplayer? Replay { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameNumber { get; private set; }
+
     public GameHost(IPlatformServices platform, IRenderBackend? renderer = null, IEnumerable<Assembly>? systemAssemblies = null)
     {
         Platform = platform;
@@ -60,15 +69,23 @@ public class GameHost : IDisposable
     public void Frame(float realDelta)
     {
         World.Current = World;
+        if (Replay != null) realDelta = Replay.FrameDelta(FrameNumber);
+        // A recorded run keeps the wall clock pinned, moving on with the frames.
+        if (Recorder != null || Replay != null) InputRecording.AdvanceClock(realDelta);
         RunTime += realDelta;
         World.BeginFrame(realDelta);
 
-        InputBackend?.Poll(Input);
-        if (Script != null)
+        if (Replay != null) Replay.Apply(FrameNumber, Input, ScreenState.Of(World));
+        else
         {
-            Script.Apply(Input, RunTime);
-            if (Script.QuitRequested) QuitRequested = true;
+            InputBackend?.Poll(Input);
+            if (Script != null)
+            {
+                Script.Apply(Input, RunTime);
+                if (Script.QuitRequested) QuitRequested = true;
+            }
         }
+        Recorder?.Capture(FrameNumber, realDelta, Input, ScreenState.Of(World));
         RunSystems(FramePhase.Input);
 
         RunSystems(FramePhase.UIEvents);
@@ -89,6 +106,9 @@ public class GameHost : IDisposable
         Renderer.Render(World);
         RunSystems(FramePhase.Audio);
         Input.EndFrame();
+        Recorder?.EndOfFrame(Input, ScreenState.Of(World));
+        FrameNumber++;
+        if (Replay != null && Replay.Finished(FrameNumber)) QuitRequested = true;
     }
 
     private void RunSystems(FramePhase phase)

@@ -241,7 +241,7 @@ public partial class GamePlay
     public void CancelReload()
     {
         if (Hero == null) return;
-        if (Hero.IsPlayingAction() && !Hero.IsPlayingActionTag("Reload")) return;
+        if (Hero.IsPlayingAction() && !Hero.IsPlayingActionTag("Reload") && !Hero.IsPlayingActionTag("Attack")) return;
         ReloadTime = 0f;
         Hero.StopAction();
     }
@@ -276,8 +276,10 @@ public partial class GamePlay
     // --- items ---
 
     /// <summary>Items may be used only by a living hero whose action slot is free or reloading.</summary>
+    // A shot in progress gives way to an item as a reload does: a player holding fire who presses
+    // the grenade key throws at once instead of being ignored until the trigger is let go.
     private bool CanUseItem =>
-        Hero != null && Hero.HP > 0f && (!Hero.IsPlayingAction() || Hero.IsPlayingActionTag("Reload"));
+        Hero != null && Hero.HP > 0f && (!Hero.IsPlayingAction() || Hero.IsPlayingActionTag("Reload") || Hero.IsPlayingActionTag("Attack"));
 
     public void OnBoost()
     {

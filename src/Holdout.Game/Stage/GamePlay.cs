@@ -83,9 +83,14 @@ public partial class GamePlay : Component, IStageView
         HeroHP20 = null;
     }
 
+    /// <summary>The view's flinch when the hero is struck: short and small, so aim and a reload carry on.</summary>
+    public const float FlinchTime = 0.18f, FlinchStep = 0.03f, FlinchPos = 0.015f, FlinchRot = 1.2f;
+
     private void OnGameEvent(GameEvent.Event e)
     {
         if (e == GameEvent.Event.HeroDie) GamePage.Instance?.BackPage(GamePageID.Stage);
+        if (e == GameEvent.Event.HeroHit && HeroState != HeroState.End)
+            GameEvent.ShakeCamera(FlinchTime, FlinchStep, FlinchPos, FlinchRot);
     }
 
     /// <summary>The player's coins when the stage began, so the end screens can say what the run changed.</summary>
@@ -219,6 +224,10 @@ public partial class GamePlay : Component, IStageView
             var record = Tables.Instance.TableZombie.Get(marker.TableID);
             if (actor == null || record == null) break;
             actor.BossStart(StageIndex, record);
+            // A boss walks its route to the post like every zombie (its brain holds it still for
+            // its own attacks), instead of waiting where the map placed it.
+            actor.IsMovable = true;
+            if (StageCam != null) actor.MoveToTarget(StageCam.Transform.Position);
             Boss.Add(actor);
             BossMaxHP += actor.MaxHP;
         }

@@ -112,4 +112,28 @@ public class MapSceneTests
         Assert.True(Vector2.Distance(new(p.X, p.Z), new(rig.Position.X, rig.Position.Z)) < 1.6f, $"{map}: stopped at {p}");
         Assert.InRange(p.Y, -0.05f, 0.1f);
     }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_grenade_goes_off_across_the_lane_with_flash_smoke_and_shock_ring(string map, int boss)
+    {
+        _ = boss;
+        using var h = new ContentHost();
+        h.LoadScene(map);
+        h.Step();
+        int before = h.Host.World.FindObjectsOfType<EffectFade>().Count;
+        GameEvent.Raise(GameEvent.Event.ExplosionGrenade);
+        h.Step();
+        var blasts = h.Host.World.FindObjectsOfType<Transform>().Where(t => t.GameObject.Name.StartsWith("Explosion") && t.Parent == null).ToList();
+        Assert.True(blasts.Count >= 2, $"{map}: {blasts.Count} blasts");
+        var rig = h.Find("StageCamera").Transform.Position;
+        Assert.All(blasts, b => Assert.InRange(b.Position.Z - rig.Z, 8f, 35f)); // out in the lane, not at the post
+        foreach (var b in blasts)
+        {
+            Assert.NotNull(b.GameObject.Transform.Find("Ring")?.GameObject.GetComponent<EffectFade>());
+            Assert.NotNull(b.GameObject.Transform.Find("Smoke")?.GameObject.GetComponent<ParticleSystem>());
+            Assert.NotNull(b.GameObject.Transform.Find("Flash")?.GameObject.GetComponent<Light>());
+        }
+        Assert.True(h.Host.World.FindObjectsOfType<EffectFade>().Count > before);
+    }
 }
