@@ -28,6 +28,9 @@ public sealed class InputRecorder : IDisposable
     private bool _captured, _padConnected, _closed;
     private InputDevice _device;
     private int _width = -1, _height = -1;
+    private readonly bool[] _keysHeld = new bool[Keys.Length];
+    private readonly bool[] _buttonsHeld = new bool[3];
+    private readonly bool[] _padHeld = new bool[PadButtons.Length];
 
     /// <summary>Frames captured so far.</summary>
     public int Frames { get; private set; }
@@ -52,15 +55,21 @@ public sealed class InputRecorder : IDisposable
         if (input.LookDelta != Vector2.Zero) Write(f, "look", InputRecording.Num(input.LookDelta.X), InputRecording.Num(input.LookDelta.Y));
         if (input.Scroll != 0f) Write(f, "scroll", InputRecording.Num(input.Scroll));
         if (input.TextInput.Count > 0) Write(f, "text", input.TextInput.Select(c => ((int)c).ToString(CultureInfo.InvariantCulture)).ToArray());
-        foreach (var k in Keys)
-            Edges(f, "kd", "ku", k.ToString(), input.GetKeyDown(k), input.GetKeyUp(k), input.GetKey(k));
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var k = Keys[i];
+            Edges(f, "kd", "ku", k.ToString(), input.GetKeyDown(k), input.GetKeyUp(k), _keysHeld[i], input.GetKey(k));
+        }
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
-            Edges(f, "bd", "bu", mb.ToString(), input.GetMouseButtonDown(mb), input.GetMouseButtonUp(mb), input.GetMouseButton(mb));
+            Edges(f, "bd", "bu", mb.ToString(), input.GetMouseButtonDown(mb), input.GetMouseButtonUp(mb), _buttonsHeld[b], input.GetMouseButton(mb));
         }
-        foreach (var pb in PadButtons)
-            Edges(f, "pd", "pu", pb.ToString(), input.GetPadButtonDown(pb), input.GetPadButtonUp(pb), input.GetPadButton(pb));
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            var pb = PadButtons[i];
+            Edges(f, "pd", "pu", pb.ToString(), input.GetPadButtonDown(pb), input.GetPadButtonUp(pb), _padHeld[i], input.GetPadButton(pb));
+        }
         for (int a = 0; a < Axes.Length; a++)
         {
             float v = input.GetPadAxis(Axes[a]);
@@ -73,22 +82,30 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>
-    /// A key's presses and releases since the last frame, in an order that leaves it held or not
-    /// as it is now: both edges on a held key were a release and a new press, on a free key a tap.
+    /// A key's presses and releases since the last frame, in an order that gives the same edges and
+    /// leaves it held or not as it is now: both edges on a key that was held began with its
+    /// release, on a free key with its press, and one more change may follow.
     /// </summary>
-    private void Edges(string f, string down, string up, string name, bool pressed, bool released, bool held)
+    private void Edges(string f, string down, string up, string name, bool pressed, bool released, bool wasHeld, bool held)
     {
         if (!pressed && !released) return;
         if (pressed && !released) Write(f, down, name);
         else if (released && !pressed) Write(f, up, name);
-        else if (held) { Write(f, up, name); Write(f, down, name); }
-        else { Write(f, down, name); Write(f, up, name); }
+        else
+        {
+            if (wasHeld) { Write(f, up, name); Write(f, down, name); }
+            else { Write(f, down, name); Write(f, up, name); }
+            if (held != wasHeld) Write(f, held ? down : up, name);
+        }
     }
 
     /// <summary>Remembers the input as the frame leaves it (after the frame's edges were cleared).</summary>
     public void EndOfFrame(InputState input, ScreenState screen)
     {
         _pointer = input.PointerPosition;
+        for (int i = 0; i < Keys.Length; i++) _keysHeld[i] = input.GetKey(Keys[i]);
+        for (int b = 0; b < 3; b++) _buttonsHeld[b] = input.GetMouseButton((MouseButton)b);
+        for (int i = 0; i < PadButtons.Length; i++) _padHeld[i] = input.GetPadButton(PadButtons[i]);
         for (int a = 0; a < Axes.Length; a++) _axes[a] = input.GetPadAxis(Axes[a]);
         _captured = input.PointerCaptured;
         _padConnected = input.GamepadConnected;

@@ -51,15 +51,15 @@ public sealed class Monkey : IDisposable
         var options = new LaunchOptions { DataDir = DataDir, Record = replay == null ? recordingPath : null };
         if (replay == null)
         {
-            RecordReplayTests.WriteSavedGame(DataDir);
+            WriteSavedGame(DataDir);
             RunRecording.BeginRecording(Host, options, DataDir, FrameTime, seed);
         }
         else
         {
-            Assert.Null(RunRecording.RestoreFiles(replay, DataDir));
+            if (RunRecording.RestoreFiles(replay, DataDir) is { } problem) throw new IOException(problem);
             RunRecording.BeginReplay(Host, replay);
         }
-        Assert.True(Bootstrap.Start(Host, Bootstrap.CreateAssets(), options, out var error), error);
+        if (!Bootstrap.Start(Host, Bootstrap.CreateAssets(), options, out var error)) throw new InvalidOperationException(error);
         RunRecording.AfterStart();
     }
 
@@ -68,11 +68,26 @@ public sealed class Monkey : IDisposable
         if (level == LogLevel.Error) Errors.Add(text);
     }
 
+    /// <summary>Clears what a previous game in this process left behind (the test host also resets the interface's).</summary>
     private static void ResetGameStatics()
     {
-        Spine.SpineGame.ResetStatics();
         Actor.Actors.Clear();
         Time.TimeScale = 1f;
+    }
+
+    /// <summary>A saved game past the intro and the tips, with the drag scheme (no window here to capture the pointer).</summary>
+    public static void WriteSavedGame(string dir)
+    {
+        var d = new GameData
+        {
+            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
+            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
+        };
+        d.Weapons.Add(new WeaponData { ItemID = 1002 });
+        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
+            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
+        if (!GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey) || !SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = Settings.AimDrag }))
+            throw new IOException($"the saved game could not be written to {dir}");
     }
 
     /// <summary>One frame: this frame's queued input, then the host.</summary>
@@ -200,6 +215,8 @@ public sealed class Monkey : IDisposable
             if (Page == target) return true;
             switch (Page)
             {
+                // A question or notice over the lobby goes first; Escape answers it as "no" or "close".
+                case GamePageID.Lobby when UIPopupManager.Instance.HavShowPopup(): Tap(Key.Escape); break;
                 case GamePageID.Lobby: Click(LobbyPlay); break;
                 case GamePageID.WorldMap:
                     Click(WorldMapStage1);
@@ -243,7 +260,7 @@ public sealed class Monkey : IDisposable
     {
         Client.FlushSaves();
         var text = File.ReadAllText(GameDataFile.PathIn(DataDir), System.Text.Encoding.UTF8).TrimStart('\uFEFF');
-        Assert.True(Crypto.TryDesDecrypt(text, GameKeys.SaveKey, out var json, out var problem), problem);
+        if (!Crypto.TryDesDecrypt(text, GameKeys.SaveKey, out var json, out var problem)) throw new InvalidDataException(problem);
         return json;
     }
 

@@ -37,6 +37,7 @@ public sealed class MonkeyTests
         string save = "";
         List<GamePageID> visited;
         int frames, quits;
+        Spine.SpineGame.ResetStatics();
         using (var monkey = new Monkey(seed, file))
         {
             void Require(bool ok, string what)
@@ -71,6 +72,7 @@ public sealed class MonkeyTests
         _out.WriteLine($"monkey {seed}: {frames} frames, {quits} exit(s) confirmed, over {string.Join(" > ", visited)}");
 
         Assert.True(RunRecording.TryLoad(file, out var recording, out var problem), problem);
+        Spine.SpineGame.ResetStatics();
         using (var replay = new Monkey(seed, file, recording))
         {
             while (replay.Frames < recording!.Frames) replay.Step();
@@ -79,6 +81,7 @@ public sealed class MonkeyTests
             Assert.Equal(save, replay.SaveJson());
             Assert.Empty(replay.Errors);
         }
+        Spine.SpineGame.ResetStatics();
         File.Delete(file);
     }
 }

@@ -31,21 +31,6 @@ public sealed class RecordReplayTests : IDisposable
     /// <summary>What a run left: its deciphered save, and the stage's figures at the end.</summary>
     public sealed record Outcome(string SaveJson, int Kills, int Headshots, int Frames, string Page);
 
-    /// <summary>A saved game past the intro and the tips, with the drag scheme (no window here to capture the pointer for mouse-look), as a returning player has.</summary>
-    internal static void WriteSavedGame(string dir)
-    {
-        var d = new GameData
-        {
-            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        d.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
-        Assert.True(GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey));
-        Assert.True(SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = Settings.AimDrag }));
-    }
-
     /// <summary>Lobby → world map → stage 1, then the fire key held while the pointer drags the sight across the street.</summary>
     private static string StageScript()
     {
@@ -91,7 +76,7 @@ public sealed class RecordReplayTests : IDisposable
     public void A_recorded_stage_run_replays_to_the_same_save_and_the_same_kills()
     {
         var dirA = TempDir();
-        WriteSavedGame(dirA);
+        Monkey.WriteSavedGame(dirA);
         var script = Path.Combine(dirA, "stage.txt");
         File.WriteAllText(script, StageScript());
         var recordFile = Path.Combine(TempDir(), "run.replay");
