@@ -18,6 +18,7 @@ public sealed class Monkey : IDisposable
     private static readonly Vector2 LobbyPlay = new(1096, 537);
     private static readonly Vector2 WorldMapStage1 = new(112, 280);
     private static readonly Vector2 WorldMapStart = new(1028, 632);
+    private static readonly Vector2 ClearLobby = new(240, 636);
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
@@ -216,8 +217,10 @@ public sealed class Monkey : IDisposable
             switch (Page)
             {
                 // A question or notice over the lobby goes first; Escape answers it as "no" or "close".
-                case GamePageID.Lobby when UIPopupManager.Instance.HavShowPopup(): Tap(Key.Escape); break;
+                case GamePageID.Lobby or GamePageID.StageClear when UIPopupManager.Instance.HavShowPopup(): Tap(Key.Escape); break;
                 case GamePageID.Lobby: Click(LobbyPlay); break;
+                // The clear page has no way back by Escape (it is not a page on the back stack): its Lobby button.
+                case GamePageID.StageClear when !UIPopupManager.Instance.HavShowPopup(): Click(ClearLobby); break;
                 case GamePageID.WorldMap:
                     Click(WorldMapStage1);
                     Wait(20);
