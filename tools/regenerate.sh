@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Regenerates every generated asset: tables, world meshes and icons, character meshes, then the
 # content (prefabs, clips, timelines, scenes; it centres items on the meshes, so it runs last).
-# Needs Debian's python3-numpy and python3-skimage for /usr/bin/python3.
+# Needs Debian's python3-numpy, python3-skimage and python3-icu (Thai word list) for /usr/bin/python3.
 #
 #   tools/regenerate.sh            regenerate everything in place
 #   tools/regenerate.sh --check    regenerate, then fail (exit 1) when assets/ differs from the commit

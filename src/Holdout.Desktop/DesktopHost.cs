@@ -144,7 +144,7 @@ public static class DesktopHost
             ApplyPacing(window, settings, options, ref appliedVsync, ref appliedFps);
 
             Raylib.BeginDrawing();
-            host.Frame(frame == 0 ? 1f / 60f : delta);
+            host.Frame(options.FixedFrameTime > 0 ? options.FixedFrameTime : frame == 0 ? 1f / 60f : delta);
             frame++;
             if (options.ScreenshotPath != null && frame == options.ScreenshotFrame) window.RequestScreenshot(options.ScreenshotPath);
             window.WritePendingScreenshot();

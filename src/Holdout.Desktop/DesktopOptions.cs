@@ -22,6 +22,12 @@ public sealed class DesktopOptions
     public bool VSync = true;
     /// <summary>Frame cap; 0 or less runs as fast as the machine allows (automation runs).</summary>
     public int TargetFps = 60;
+    /// <summary>
+    /// When above 0, every frame moves the game by exactly this many seconds, however long it took:
+    /// a picture taken at frame N then shows the same moment on a fast machine and a busy one.
+    /// 0 (the default) follows the wall clock, as a player's game does.
+    /// </summary>
+    public float FixedFrameTime;
     /// <summary>Start with the window hidden (benchmarks).</summary>
     public bool Hidden;
     /// <summary>Assemblies whose world systems the host creates besides the engine's (the game's).</summary>

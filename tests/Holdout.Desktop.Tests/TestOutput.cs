@@ -20,10 +20,14 @@ internal static class TestOutput
         return p;
     }
 
-    /// <summary>Options for a quick automated run: uncapped, no vertical sync, a temporary data folder.</summary>
+    /// <summary>
+    /// Options for a quick automated run: uncapped, no vertical sync, a temporary data folder, and
+    /// a game clock of 1/60 s a frame, so frame N is the same moment however busy the machine is.
+    /// </summary>
     public static DesktopOptions Options(int frames, string? screenshot = null) => new()
     {
         Frames = frames,
+        FixedFrameTime = 1f / 60f,
         ScreenshotPath = screenshot,
         TargetFps = 0,
         VSync = false,

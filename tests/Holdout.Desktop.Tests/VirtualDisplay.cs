@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Holdout.Desktop.Tests;
 
 /// <summary>
-/// A display for window tests: the one in $DISPLAY (held by a connection of ours for the whole
-/// run), else a private Xvfb started here (stopped at the end, or when this process dies), else none — then tests skip with <see cref="SkipReason"/>, except on CI
-/// (CI=true) or with HOLDOUT_REQUIRE_DISPLAY=1, where a missing display is a failure.
+/// A display for window tests: a private Xvfb started here (stopped at the end, or when this process
+/// dies), else the one in $DISPLAY (held by a connection of ours for the whole run), else none;
+/// then tests skip with <see cref="SkipReason"/>, except on CI (CI=true) or with HOLDOUT_REQUIRE_DISPLAY=1, where a missing display is a failure.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -30,20 +30,13 @@ public sealed class VirtualDisplay : IDisposable
 
     private static (string?, string?, Process?) Acquire()
     {
+        // A private Xvfb whenever one can be started: tests drive the real pointer (xdotool) and look
+        // windows up by title, so two test processes (the window test assemblies run side by side) or
+        // a desktop session must never share their display. $DISPLAY only serves without Xvfb.
         var existing = NativeEnvironment.Get("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            try
-            {
-                _held = DisplayProbe.Connect();
-            }
-            catch (WindowStartException e)
-            {
-                return (null, $"DISPLAY is {existing}, but: {e.Message}", null);
-            }
-            return (existing, null, null);
-        }
         var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null && !string.IsNullOrEmpty(existing))
+            return TryHold(existing, out var why) ? (existing, null, null) : (null, $"DISPLAY is {existing}, but: {why}", null);
         if (xvfb == null)
             return (null, "No display: $DISPLAY is unset and Xvfb is not installed (apt-get install xvfb libgl1-mesa-dri).", null);
         // -displayfd: Xvfb picks a free display number itself and writes it once it accepts clients,
@@ -70,7 +63,23 @@ public sealed class VirtualDisplay : IDisposable
             return (display, null, p);
         }
         Stop(p);
+        if (!string.IsNullOrEmpty(existing) && TryHold(existing, out _)) return (existing, null, null);
         return (null, "Xvfb is installed but no virtual display could be started.", null);
+    }
+
+    private static bool TryHold(string display, out string why)
+    {
+        why = "";
+        try
+        {
+            _held = DisplayProbe.Connect();
+            return true;
+        }
+        catch (WindowStartException e)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Skips the calling test when there is no display; fails instead where a display is required.</summary>

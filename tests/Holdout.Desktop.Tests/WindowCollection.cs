@@ -11,6 +11,8 @@ namespace Holdout.Desktop.Tests;
 // - Drawing with raylib yourself: inside RaylibSession.Run(() => { using var w = new RaylibWindow(...); ... })
 //   (see Text/FontWindowFixture). Never call Raylib.InitWindow or CloseWindow directly, and never
 //   call raylib's drawing functions from the test's own thread.
+// - A run that needs minutes of game time (a stage played through) goes in tests/Holdout.Playthrough.Tests,
+//   which shares this infrastructure and runs beside this assembly.
 
 /// <summary>Raylib is global state: every test that opens a window runs in this one collection, one at a time.</summary>
 [CollectionDefinition("Window", DisableParallelization = true)]

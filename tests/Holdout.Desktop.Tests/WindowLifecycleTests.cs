@@ -75,6 +75,27 @@ public class WindowLifecycleTests
         Assert.True(red.r > 200, $"run after the refusal {red}");
     }
 
+    /// <summary>Takes a tenth of a second over each frame and notes the game time it saw.</summary>
+    private sealed class SlowFrames : Component
+    {
+        public double Seen;
+        public override void Update()
+        {
+            Thread.Sleep(100);
+            Seen = Time.UnscaledTime;
+        }
+    }
+
+    [SkippableFact]
+    public void Test_runs_keep_a_game_clock_of_a_sixtieth_of_a_second_a_frame_however_slow_the_frames()
+    {
+        _display.RequireDisplay();
+        SlowFrames? slow = null;
+        Assert.Equal(0, DesktopHost.Run(TestOutput.Options(6), _ => slow = new GameObject("Slow").AddComponent<SlowFrames>()));
+        // Six frames of 100 ms and more: the game saw 6/60 s, so a picture at frame N shows one moment on any machine.
+        Assert.Equal(6 / 60.0, slow!.Seen, 4);
+    }
+
     [Theory]
     [InlineData(":4999")] // no server with that number
     [InlineData("no-such-display")] // not a display name at all

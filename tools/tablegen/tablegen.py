@@ -337,8 +337,12 @@ def build():
     write("TableItemValueInfo", infos)
     write("TableStore", store)
     write("TableAchievement", achievements)
+    thai = []
     for asset in TEXT_ASSETS:
-        write(asset, read_texts(asset))
+        records = read_texts(asset)
+        write(asset, records)
+        thai += [r["Thai"] for r in records]
+    write_thai_words(thai)
     return stages, spawns
 
 
@@ -397,6 +401,29 @@ def report(stages, spawns):
         v = weapon_values(w)
         print(f"| {w[0]} {w[1]} | {w[3]} | {v['Power']} | {v['PowerAdd']} | {v['Speed']} | "
               f"{int(sustained_dps(w, 0))} | {int(sustained_dps(w, 9))} |")
+
+
+def write_thai_words(texts):
+    """assets/Fonts/ThaiWords.txt: every word of the Thai texts, by ICU's dictionary word breaker.
+    The game breaks Thai lines between these words (Thai puts no spaces between words).
+    Needs the Debian package python3-icu; without it the file is left as it is."""
+    try:
+        import icu
+    except ImportError:
+        print("python3-icu is not installed: assets/Fonts/ThaiWords.txt left unchanged", file=sys.stderr)
+        return
+    words = set()
+    breaker = icu.BreakIterator.createWordInstance(icu.Locale("th"))
+    for text in texts:
+        breaker.setText(text)
+        bounds = [0] + list(breaker)
+        for a, b in zip(bounds, bounds[1:]):
+            w = text[a:b]
+            if len(w) > 1 and all("\u0e00" <= ch <= "\u0e7f" for ch in w):
+                words.add(w)
+    path = os.path.join(ROOT, "assets", "Fonts", "ThaiWords.txt")
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write("".join(w + "\n" for w in sorted(words)))
 
 
 if __name__ == "__main__":

@@ -5,9 +5,11 @@ namespace Holdout.Desktop.Text;
 
 /// <summary>
 /// Greedy word wrapping for all the game's scripts. Lines break after spaces, between CJK
-/// characters (not before closing or after opening punctuation), and after a hyphen inside a word.
-/// A run with no break opportunity that does not fit (a long word, Thai, which has no spaces
-/// between words) is broken at the last grapheme boundary that fits, never inside a grapheme.
+/// characters (not before closing punctuation or small kana, not after opening punctuation),
+/// between Thai words (<see cref="ThaiWords"/>), and after a hyphen inside a word. A run with no
+/// break opportunity that does not fit (a long word) is broken at the last grapheme boundary that
+/// fits, never inside a grapheme. A Chinese or Japanese paragraph does not end on a line holding a
+/// single character when the line before can give one up.
 /// </summary>
 public static class LineBreaker
 {
@@ -26,7 +28,11 @@ public static class LineBreaker
     /// paragraph gives an empty line); spaces where a line was wrapped are dropped. A non-positive or
     /// NaN width only splits at '\n'. Empty text gives no lines.
     /// </summary>
-    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<int, float> advance)
+    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<int, float> advance) =>
+        Wrap(text, maxWidth, advance, ThaiWords.Shared);
+
+    /// <summary>As <see cref="Wrap(string, float, Func{int, float})"/>, with the Thai word list given.</summary>
+    public static IReadOnlyList<string> Wrap(string text, float maxWidth, Func<int, float> advance, ThaiWords thai)
     {
         var lines = new List<string>();
         if (string.IsNullOrEmpty(text)) return lines;
@@ -39,14 +45,16 @@ public static class LineBreaker
                 lines.Add(paragraph);
                 continue;
             }
-            WrapParagraph(paragraph, maxWidth, advance, lines);
+            WrapParagraph(paragraph, maxWidth, advance, thai, lines);
         }
         return lines;
     }
 
-    private static void WrapParagraph(string p, float maxWidth, Func<int, float> advance, List<string> lines)
+    private static void WrapParagraph(string p, float maxWidth, Func<int, float> advance, ThaiWords thai, List<string> lines)
     {
         var g = Split(p, advance);
+        var words = thai.WordStarts(p);
+        var starts = new List<int>();
         int before = lines.Count;
         int start = 0;
         float width = 0;
@@ -68,12 +76,13 @@ public static class LineBreaker
             int at = i;
             for (int j = i; j > start; j--)
             {
-                if (CanBreakBefore(g, j) && HasInk(g, start, j))
+                if (CanBreakBefore(g, j, words) && HasInk(g, start, j))
                 {
                     at = j;
                     break;
                 }
             }
+            starts.Add(start);
             lines.Add(Slice(p, g, start, at));
             start = at;
             while (start < i && g[start].Kind == Kind.Space) start++;
@@ -87,6 +96,29 @@ public static class LineBreaker
         }
         string rest = start < g.Count ? Slice(p, g, start, g.Count) : "";
         if (rest.Length > 0 || lines.Count == before) lines.Add(rest);
+        if (rest.Length > 0 && starts.Count > 0) AvoidLoneLast(p, g, words, maxWidth, starts[^1], start, lines);
+    }
+
+    /// <summary>
+    /// A Chinese or Japanese last line of one character takes the previous line's last character
+    /// (or two, where the rules forbid the break before the last one), as long as the previous line
+    /// keeps at least two characters and the new last line still fits.
+    /// </summary>
+    private static void AvoidLoneLast(string p, List<Grapheme> g, HashSet<int> words, float maxWidth, int prevStart, int lastStart, List<string> lines)
+    {
+        int lastEnd = g.Count;
+        while (lastEnd > lastStart && g[lastEnd - 1].Kind == Kind.Space) lastEnd--;
+        if (lastEnd - lastStart != 1 || g[lastStart].Kind != Kind.Cjk) return;
+        for (int at = lastStart - 1; at >= prevStart + 2 && at >= lastStart - 2; at--)
+        {
+            if (g[at].Kind != Kind.Cjk || !CanBreakBefore(g, at, words)) continue;
+            float width = 0;
+            for (int k = at; k < lastEnd; k++) width += g[k].Width;
+            if (width > maxWidth) return;
+            lines[^2] = Slice(p, g, prevStart, at);
+            lines[^1] = Slice(p, g, at, g.Count);
+            return;
+        }
     }
 
     private static bool HasInk(List<Grapheme> g, int from, int to)
@@ -106,13 +138,14 @@ public static class LineBreaker
         return p[s..e];
     }
 
-    private static bool CanBreakBefore(List<Grapheme> g, int j)
+    private static bool CanBreakBefore(List<Grapheme> g, int j, HashSet<int> thaiWordStarts)
     {
         if (j <= 0 || j >= g.Count) return false;
         var prev = g[j - 1];
         var cur = g[j];
         if (cur.Kind == Kind.Space) return false;
         if (prev.Kind == Kind.Space) return true;
+        if (ThaiWords.IsThai(prev.First) && ThaiWords.IsThai(cur.First)) return thaiWordStarts.Contains(cur.Start);
         if (Contains(NoBreakBefore, cur.First) || Contains(NoBreakAfter, prev.First)) return false;
         if (prev.Kind == Kind.Cjk || cur.Kind == Kind.Cjk) return true;
         // After a hyphen or dash that follows a letter, e.g. "long-range", "A—B".

@@ -40,6 +40,7 @@ public sealed class RaylibFonts
     public RaylibFonts(string fontsDir)
     {
         _fontsDir = fontsDir;
+        ThaiWords.LoadShared(fontsDir);
     }
 
     /// <summary>

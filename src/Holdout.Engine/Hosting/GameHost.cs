@@ -17,7 +17,7 @@ public class GameHost : IDisposable
     public IInputBackend? InputBackend { get; set; }
     public IPlatformServices Platform { get; }
     public InputScript? Script { get; set; }
-    /// <summary>Seconds of real time since the host started, as the script clock.</summary>
+    /// <summary>Seconds of game time since the host started (unscaled, each frame up to the time cap): the script clock.</summary>
     public double RunTime { get; private set; }
     public bool QuitRequested { get; set; }
 
@@ -72,8 +72,11 @@ public class GameHost : IDisposable
         if (Replay != null) realDelta = Replay.FrameDelta(FrameNumber);
         // A recorded run keeps the wall clock pinned, moving on with the frames.
         if (Recorder != null || Replay != null) InputRecording.AdvanceClock(realDelta);
-        RunTime += realDelta;
         World.BeginFrame(realDelta);
+        // A script keeps the game's own clock (each frame counted up to its cap), not the wall's: a
+        // frame that loads a scene for two seconds on a busy machine moves the game a third of a
+        // second, and the script's next click must still find the screen it was written for.
+        RunTime += World.Time.UnscaledDeltaTime;
 
         if (Replay != null) Replay.Apply(FrameNumber, Input, ScreenState.Of(World));
         else

@@ -28,8 +28,19 @@ public sealed class LineBreakerTests
         { "「難」しい", 20, ["「難", "」し", "い"] },
         // Korean wraps at spaces like Latin.
         { "한국어 문장 입니다", 50, ["한국어", "문장", "입니다"] },
-        // Thai has no spaces between words: grapheme boundaries, marks stay on their consonant.
-        { "ที่นี่สนุก", 30, ["ที่นี่ส", "นุก"] },
+        // Thai has no spaces between words: between words of the list, marks stay on their consonant.
+        { "ที่นี่สนุก", 30, ["ที่นี่", "สนุก"] },
+        { "ที่นี่สนุกมาก", 50, ["ที่นี่สนุก", "มาก"] },
+        // A Thai word wider than the line still breaks between graphemes.
+        { "สนุกมาก", 20, ["สนุ", "ก", "มา", "ก"] },
+        // Japanese: no line starts with a small kana or the long-vowel mark.
+        { "アップデート", 20, ["アッ", "プ", "デー", "ト"] },
+        // No lone last character: the line before gives one up ("7日間ログインボーナス").
+        { "7日間ログインボーナス", 100, ["7日間ログインボー", "ナス"] },
+        { "7日間ログインボーナス", 90, ["7日間ログインボー", "ナス"] },
+        { "日本語の文章", 50, ["日本語の", "文章"] },
+        // ...but not where the character before may not end a line, nor below two characters.
+        { "「難」しい", 20, ["「難", "」し", "い"] },
         // Vietnamese composed/combining letters are one grapheme each.
         { "Tiếng Việt", 50, ["Tiếng", "Việt"] },
         // A line narrower than one character still takes one character per line: no endless loop.
@@ -44,7 +55,21 @@ public sealed class LineBreakerTests
     [MemberData(nameof(Cases))]
     public void Wraps(string text, float width, string[] expected)
     {
-        Assert.Equal(expected, LineBreaker.Wrap(text, width, Advance));
+        Assert.Equal(expected, LineBreaker.Wrap(text, width, Advance, Words));
+    }
+
+    // The word list the game ships is made from its own texts; these cases bring their own.
+    private static readonly ThaiWords Words = new(["ที่นี่", "สนุก", "มาก"]);
+
+    [Fact]
+    public void The_shipped_word_list_splits_the_game_s_thai_at_words()
+    {
+        var words = new ThaiWords(File.ReadAllLines(Path.Combine(TestAssets.Fonts, ThaiWords.FileName)));
+        Assert.True(words.Count > 100);
+        // "Leave the stage? The energy you used is not returned": ออก|จาก|ด่าน|หรือ|ไม่ ...
+        const string text = "ออกจากด่านหรือไม่";
+        var starts = words.WordStarts(text).Order().ToList();
+        Assert.Equal(new[] { 0, 3, 6, 10, 14 }, starts);
     }
 
     [Fact]

@@ -115,27 +115,9 @@ public sealed class StageBot
     private bool _settling;
     private float _restSpread = 1f;
 
-    /// <summary>Within the rig's turning limits, and the sight's own ray towards it meets the zombie first.</summary>
-    private static bool Reachable(GameCameraControl rig, Actor a, Vector3 point)
-    {
-        var (pitch, yaw) = Angles(rig, point);
-        if (pitch < rig.AngleMin.X || pitch > rig.AngleMax.X) return false;
-        float factor = rig.Factor == 0f ? 1f : rig.Factor;
-        if (yaw < rig.AngleMin.Y * Math.Abs(factor) || yaw > rig.AngleMax.Y * Math.Abs(factor)) return false;
-        var from = rig.Transform.Position;
-        var to = point - from;
-        float dist = to.Length();
-        if (!Physics.Raycast(from, to / dist, out var hit, dist + 1f)) return false;
-        return hit.Collider!.GetComponentInParent<Actor>() == a;
-    }
+    private static bool Reachable(GameCameraControl rig, Actor a, Vector3 point) => HumanPlayer.Reachable(rig, a, point);
 
-    private static (float pitch, float yaw) Angles(GameCameraControl rig, Vector3 point)
-    {
-        var local = Vector3.Transform(point - rig.Transform.Position, Quaternion.Inverse(rig.DefRot));
-        float yaw = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
-        float pitch = -MathF.Atan2(local.Y, new Vector2(local.X, local.Z).Length()) * MathUtil.Rad2Deg;
-        return (pitch, yaw);
-    }
+    private static (float pitch, float yaw) Angles(GameCameraControl rig, Vector3 point) => HumanPlayer.Angles(rig, point);
 
     private void Fire(UIStage? hud, bool on)
     {
@@ -248,12 +230,7 @@ public sealed class StageBot
     private float _dt = 1f / 30f;
 
     /// <summary>The head's hit zone, else the body centre.</summary>
-    public static Vector3 HeadOf(Actor a)
-    {
-        foreach (var c in a.GetComponentsInChildren<Collider>())
-            if (c.GameObject.Tag == "Head" && c.IsActiveAndEnabled) return c.Bounds.Center;
-        return a.GetBodyPos();
-    }
+    public static Vector3 HeadOf(Actor a) => HumanPlayer.HeadOf(a);
 
     /// <summary>Drags the aim control by the amount that turns the rig's goal onto the point.</summary>
     private static void AimAt(UIStage hud, GameCameraControl rig, Vector3 point, Action<UIStage, Vector2> turn)

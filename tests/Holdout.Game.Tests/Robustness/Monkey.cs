@@ -214,6 +214,12 @@ public sealed class Monkey : IDisposable
         for (int f = 0; f < maxFrames; f += 45)
         {
             if (Page == target) return true;
+            // The debug console (F12 or `), when the monkey opened it, lies over every screen and takes the clicks.
+            if (UIPanels.Debug.IsShow())
+            {
+                Tap(Key.F12);
+                continue;
+            }
             switch (Page)
             {
                 // A question or notice over the lobby goes first; Escape answers it as "no" or "close".

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Holdout.Game;
 
-namespace Holdout.Desktop.Tests.Playthrough;
+namespace Holdout.Playthrough.Tests;
 
 /// <summary>
 /// The game in its window, driven only through the input path a player uses (a timed --script of
