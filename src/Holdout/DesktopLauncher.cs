@@ -6,7 +6,8 @@ namespace Holdout;
 /// <summary>Runs the game in a window with the raylib backends.</summary>
 public static class DesktopLauncher
 {
-    public static int Run(LaunchOptions options, InputRecording? replay = null)
+    /// <param name="fixedFrameTime">Above 0, the game clock advances this much a frame (tests that picture a given moment).</param>
+    public static int Run(LaunchOptions options, InputRecording? replay = null, float fixedFrameTime = 0f)
     {
         var assets = Bootstrap.CreateAssets();
         // A replay opens at the size it was recorded at, so the pointer lands where it did.
@@ -17,6 +18,7 @@ public static class DesktopLauncher
             Width = options.Width,
             Height = options.Height,
             Frames = options.Frames,
+            FixedFrameTime = fixedFrameTime,
             ScreenshotPath = options.Screenshot,
             ScriptPath = options.Script,
             DataDirectory = options.DataDir,

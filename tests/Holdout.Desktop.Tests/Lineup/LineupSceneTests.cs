@@ -20,7 +20,8 @@ public class LineupSceneTests
         var options = LaunchOptions.Parse(new[] { "--scene", "Lineup", "--frames", "90", "--screenshot", path,
             "--data-dir", Path.Combine(Path.GetTempPath(), "holdout-lineup-" + Guid.NewGuid().ToString("N")) }, out var error);
         Assert.True(options != null, error);
-        Assert.Equal(0, DesktopLauncher.Run(options!));
+        // Frame 90 is the same moment of every clip however busy the machine is.
+        Assert.Equal(0, DesktopLauncher.Run(options!, fixedFrameTime: 1f / 60f));
         using var png = new PngProbe(path);
 
         // Across the characters' bodies, lit figures stand out of the dark street with gaps between them.
