@@ -355,6 +355,20 @@ public partial class Client
         var input = World.Current?.GetService<InputState>();
         if (input == null || !input.BackPressed) return;
         if (UIPanels.Wait.IsShow() || UIPanels.Loading.IsShow()) return;
+        // The console lies over everything: Escape closes it first, as its close button does.
+        if (UIPanels.Debug.IsShow())
+        {
+            UISound.Play("Click");
+            UIDebug.Show(false);
+            return;
+        }
+        // The advertisement screen: Skip while the video plays, OK once it has played.
+        if (UIPanels.FakeAds.IsShow() && UIPanels.FakeAds.GetComponent<UIFakeAds>() is { } ad)
+        {
+            UISound.Play("Click");
+            ad.OnBack();
+            return;
+        }
         var popups = UIPopupManager.Instance;
         if (popups.HavShowPopup())
         {
@@ -378,6 +392,12 @@ public partial class Client
             case GamePageID.Stage:
                 UISound.Play("Click");
                 pages.ChangePage(GamePageID.PausePopup);
+                break;
+            case GamePageID.StageClear:
+                // The clear page is left by its Lobby button; the stage beneath it is over.
+                if (UIPanels.StageClear.GetComponent<UIStageClear>() is not { } clear) return;
+                UISound.Play("Click");
+                clear.OnExit();
                 break;
             default:
                 if (!pages.HavBackPage()) return;

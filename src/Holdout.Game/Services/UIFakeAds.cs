@@ -118,6 +118,13 @@ public sealed class UIFakeAds : Component
 
     public void OnCancel() => Close(finished: false, pay: false);
 
+    /// <summary>The back key: OK once the video has played, Skip before that; Cancel on the plain form.</summary>
+    public void OnBack()
+    {
+        if (_video && Finished) OnOK();
+        else OnCancel();
+    }
+
     private void Close(bool finished, bool pay)
     {
         var callback = P.Callback;

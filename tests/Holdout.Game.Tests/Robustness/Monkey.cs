@@ -225,7 +225,7 @@ public sealed class Monkey : IDisposable
                 // A question or notice over the lobby goes first; Escape answers it as "no" or "close".
                 case GamePageID.Lobby or GamePageID.StageClear when UIPopupManager.Instance.HavShowPopup(): Tap(Key.Escape); break;
                 case GamePageID.Lobby: Click(LobbyPlay); break;
-                // The clear page has no way back by Escape (it is not a page on the back stack): its Lobby button.
+                // The clear page through its Lobby button (Escape does the same; the click tries the button).
                 case GamePageID.StageClear when !UIPopupManager.Instance.HavShowPopup(): Click(ClearLobby); break;
                 case GamePageID.WorldMap:
                     Click(WorldMapStage1);

@@ -107,3 +107,87 @@ public class BackKeyTests
         Assert.False(UIPanels.MessageBox.IsShow());
     }
 }
+
+/// <summary>Escape on the overlays that have no place on the page stack does what their own close button does.</summary>
+public class BackKeyOverlayTests
+{
+    [Fact]
+    public void Escape_closes_the_console_first_and_only_the_console()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        GamePage.Instance!.ChangePage(GamePageID.OptionsPanel);
+        game.Host.PressKey(Key.F12);
+        Assert.True(UIPanels.Debug.IsShow());
+        game.Host.PressKey(Key.Escape);
+        Assert.False(UIPanels.Debug.IsShow(), "the console is still open");
+        // The page beneath stays: one Escape, one step back.
+        Assert.Equal(GamePageID.OptionsPanel, game.CurPage);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(GamePageID.Lobby, game.CurPage);
+        Assert.False(UIPanels.MessageBox.IsShow());
+    }
+
+    public static TheoryData<string, float, bool> AdCases => new()
+    {
+        // While the video plays Escape is its Skip: the panel closes and the show ends (and is paid, as Skip is).
+        { "video", 1f, true },
+        // Once it has played Escape is its OK.
+        { "video", 6f, true },
+        // The plain development form: Escape is its Cancel, which pays nothing.
+        { "plain", 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdCases))]
+    public void Escape_on_the_advertisement_screen_acts_as_its_buttons(string form, float watched, bool paid)
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        GamePage.Instance!.ChangePage(GamePageID.ADWatch);
+        int rewarded = 0;
+        if (form == "video")
+        {
+            Assert.True(game.RunUntil(() => game.Client.VideoAds.IsReady, 10f), "no video became ready");
+            game.Client.ShowRewardAds(() => rewarded++);
+        }
+        else UIFakeAds.Show(() => rewarded++);
+        game.Host.RunFrames((int)(watched * 60));
+        Assert.True(UIPanels.FakeAds.IsShow());
+        game.Host.PressKey(Key.Escape);
+        Assert.False(UIPanels.FakeAds.IsShow(), "the advertisement is still shown");
+        Assert.Equal(paid ? 1 : 0, rewarded);
+        // The page under it stays; the next Escape leaves it as its close button does.
+        Assert.Equal(GamePageID.ADWatch, game.CurPage);
+        game.Host.PressKey(Key.Escape);
+        Assert.False(UIPanels.ADWatch.IsShow());
+        Assert.Equal(GamePageID.Lobby, game.CurPage);
+    }
+
+    [Fact]
+    public void Escape_on_the_stage_clear_page_closes_its_popup_then_goes_to_the_lobby_like_its_lobby_button()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance != null, 20f), "the stage did not start");
+        game.Host.RunFrames(5);
+        GamePlay.Instance!.StageClear();
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.StageClear && UIPanels.StageClear.IsShow(), 20f), "no clear page");
+        // The first clear of a stage completes its mission: the reward popup comes over the page.
+        Assert.True(game.RunUntil(() => UIPopupManager.Instance.HavShowPopup(), 10f), "no reward popup over the clear page");
+        // Each Escape answers one popup (the clear may queue more than one); the page stays.
+        for (int i = 0; i < 5 && UIPopupManager.Instance.HavShowPopup(); i++)
+        {
+            game.Host.PressKey(Key.Escape);
+            game.Host.RunFrames(30);
+            Assert.Equal(GamePageID.StageClear, game.CurPage);
+        }
+        Assert.False(UIPopupManager.Instance.HavShowPopup(), "the popups are still open");
+        Assert.True(UIPanels.StageClear.IsShow());
+        game.Host.PressKey(Key.Escape);
+        Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 20f), $"not back in the lobby (page {game.CurPage})");
+        Assert.Null(GamePlay.Instance);
+        Assert.False(UIPanels.MessageBox.IsShow());
+    }
+}
