@@ -7,7 +7,8 @@ namespace Holdout;
 public static class DesktopLauncher
 {
     /// <param name="fixedFrameTime">Above 0, the game clock advances this much a frame (tests that picture a given moment).</param>
-    public static int Run(LaunchOptions options, InputRecording? replay = null, float fixedFrameTime = 0f)
+    /// <param name="afterFrame">Runs on the game's thread after each presented frame (tests that follow the game's frames).</param>
+    public static int Run(LaunchOptions options, InputRecording? replay = null, float fixedFrameTime = 0f, Action<GameHost>? afterFrame = null)
     {
         var assets = Bootstrap.CreateAssets();
         // A replay opens at the size it was recorded at, so the pointer lands where it did.
@@ -27,6 +28,7 @@ public static class DesktopLauncher
             // Automated runs (screenshots, scripts) go as fast as the machine allows.
             TargetFps = options.Screenshot != null || options.Script != null ? 0 : 60,
             SystemAssemblies = { typeof(Holdout.Game.GameAssemblyMarker).Assembly },
+            AfterFrame = afterFrame,
         };
         desktop.Shutdown = DesktopWiring.DetachBackends;
         try

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Holdout.Desktop.Tests;
 
 /// <summary>The real executable, started as a player would start it, under the test display.</summary>
@@ -10,26 +8,6 @@ public class ExecutableTests
 
     public ExecutableTests(VirtualDisplay display) => _display = display;
 
-    private static (int code, string stdout, string stderr) RunGame(params string[] args)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
-        Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        // The child must see the display this fixture made, whatever .NET's environment copy says.
-        psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not exit within two minutes");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     private static string TempDir() => Path.Combine(Path.GetTempPath(), "holdout-exe-test-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
@@ -37,7 +15,7 @@ public class ExecutableTests
     {
         _display.RequireDisplay();
         var shot = TestOutput.File("executable-frame.png");
-        var (code, _, stderr) = RunGame("--frames", "15", "--screenshot", shot, "--data-dir", TempDir());
+        var (code, _, stderr) = GameProcess.Run("--frames", "15", "--screenshot", shot, "--data-dir", TempDir());
         Assert.True(code == 0, $"exit {code}: {stderr}");
         using var png = new PngProbe(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -56,7 +34,7 @@ public class ExecutableTests
         var shot = TestOutput.File("executable-script.png");
         var script = Path.Combine(Path.GetTempPath(), $"holdout-exe-script-{Guid.NewGuid():N}.txt");
         File.WriteAllText(script, $"0.2 click 640 360\n0.4 screenshot {shot}\n0.6 quit\n");
-        var (code, _, stderr) = RunGame("--script", script, "--data-dir", TempDir());
+        var (code, _, stderr) = GameProcess.Run("--script", script, "--data-dir", TempDir());
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.True(File.Exists(shot), "the script's screenshot is missing");
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Holdout.Engine;
@@ -12,64 +11,44 @@ public class InputTests
 
     public InputTests(VirtualDisplay display) => _display = display;
 
-    private static void XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        if (!p.WaitForExit(10_000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-    }
-
-    private static string? WindowId()
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "search", "--name", "^Holdout$" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(5000);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-    }
-
     [SkippableFact]
     public void Real_mouse_and_keys_reach_the_input_state_and_escape_does_not_close()
     {
         _display.RequireDisplay();
-        if (VirtualDisplay.FindOnPath("xdotool") == null)
-        {
-            if (VirtualDisplay.Required) throw new InvalidOperationException("xdotool is required here (apt-get install xdotool).");
-            Skip.If(true, "xdotool is not installed.");
-        }
-        var options = TestOutput.Options(900); // at most 15 s at 60 frames a second
-        options.TargetFps = 60;
+        XHand.Require();
+        var game = new GameFrames();
+        var options = TestOutput.Options(0);
+        options.AfterFrame = game.AfterFrame;
         InputRecorder? rec = null;
         Task? driver = null;
-        int code = DesktopHost.Run(options, _ =>
+        Exception? failed = null;
+        int code;
+        try
         {
-            new GameObject("Main Camera").AddComponent<Camera>();
-            rec = InputRecorder.Add(r => r.Saw("A up") && r.Text.ToString().Contains("ok"));
-            driver = Task.Run(() =>
+            code = DesktopHost.Run(options, _ =>
             {
-                string? id = null;
-                for (int i = 0; i < 100 && id == null; i++) { id = WindowId(); if (id == null) Thread.Sleep(50); }
-                Assert.NotNull(id);
-                XDo("mousemove", "--window", id!, "200", "150");
-                Thread.Sleep(100);
-                XDo("mousedown", "1");
-                Thread.Sleep(100); // a press shorter than a frame could be missed
-                XDo("mouseup", "1");
-                Thread.Sleep(100);
-                XDo("keydown", "Escape");
-                Thread.Sleep(100);
-                XDo("keyup", "Escape");
-                Thread.Sleep(100);
-                XDo("type", "--delay", "60", "ok");
-                Thread.Sleep(100);
-                XDo("keydown", "a");
-                Thread.Sleep(100);
-                XDo("keyup", "a");
+                new GameObject("Main Camera").AddComponent<Camera>();
+                rec = InputRecorder.Add();
+                driver = Task.Run(() =>
+                {
+                    try
+                    {
+                        // Each event is sent between two frames and followed until the game has it.
+                        var hand = XHand.For(game);
+                        hand.Click(200, 150);
+                        hand.Key("Escape", Key.Escape);
+                        hand.Type("ok");
+                        hand.Key("a", Key.A);
+                        game.Frames(2);
+                    }
+                    catch (Exception e) { failed = e; }
+                    finally { game.Quit(); }
+                });
             });
-        });
-        driver!.Wait(TimeSpan.FromSeconds(20));
+        }
+        finally { game.Ended(); }
+        driver!.Wait();
+        Assert.Null(failed);
         Assert.Equal(0, code);
         Assert.True(rec!.Saw("down"), "the click never arrived: " + string.Join(", ", rec.Events));
         var at = rec.Where("down");
@@ -77,8 +56,8 @@ public class InputTests
         Assert.InRange(at.Y, 148, 152);
         Assert.True(rec.Saw("up"));
         Assert.True(rec.Saw("back"), "Escape must reach the game as its back key");
+        Assert.True(rec.Saw("A up"));
         Assert.Contains("ok", rec.Text.ToString());
-        Assert.True(rec.Frames < 900, "the run went on to the frame limit: input was not seen in time");
     }
 
     [SkippableFact]

@@ -1,4 +1,3 @@
-using Holdout.Desktop.Tests.Robustness;
 using Raylib_cs;
 using EngineColor = Holdout.Engine.Rendering.Color;
 

@@ -6,8 +6,9 @@ namespace Holdout.Playthrough.Tests;
 
 /// <summary>
 /// The game in its window, driven only through the input path a player uses (a timed --script of
-/// pointer and key events): lobby, world map, stage 1 played to its clear, back to the lobby, then
-/// stage 1 again left alone until the game-over panel. Screenshots of each screen are kept.
+/// pointer and key events, timed on the game's clock): lobby, world map, stage 1 played to its
+/// clear, back to the lobby (by the clear page's Lobby button, or by Escape). Screenshots of each
+/// screen are kept.
 /// It is played twice: with mouse-look (the pointer captured, mouse motion sweeping the sight, the
 /// left button held to fire) and with the drag scheme, where one pointer cannot drag the sight and
 /// hold the fire button at once, so the run uses the developer switch's fire key (A) while the
@@ -70,7 +71,8 @@ public class ScriptedPlaythroughTests
         L(151, "screenshot " + shots["reward"]);
         L(152, "click " + RewardPopupOk);
         L(154, "screenshot " + shots["clear"]);
-        L(156, "click " + ClearLobby);
+        // The drag run leaves the clear page by Escape, which does what its Lobby button does.
+        L(156, mouseLook ? "click " + ClearLobby : "key Escape");
         L(160, "screenshot " + shots["lobby"]);
         L(162, "quit");
         var quiet = new List<(double from, double to)> { (39.5, 45.5), (149, 400) };
@@ -109,7 +111,9 @@ public class ScriptedPlaythroughTests
         File.WriteAllText(script, Script(shots, aimMode == Settings.AimMouse));
         var options = LaunchOptions.Parse(new[] { "--dev", "--data-dir", dataDir, "--script", script }, out var error);
         Assert.True(options != null, error);
-        int code = DesktopLauncher.Run(options);
+        // On the game's own clock (1/60 s a frame) every event of the script lands on the frame it
+        // was written for, however busy the machine is: the sweeps and holds are frames, not wall time.
+        int code = DesktopLauncher.Run(options, fixedFrameTime: 1f / 60f);
         Assert.Equal(0, code);
 
         var saved = GameDataFile.Load(GameDataFile.PathIn(dataDir), GameKeys.SaveKey);
@@ -124,5 +128,9 @@ public class ScriptedPlaythroughTests
             using var png = new PngProbe(path);
             Assert.Equal((1280, 720), (png.Width, png.Height));
         }
+        // Back in the lobby at the end: its amber play button is on the last picture.
+        using var lobby = new PngProbe(shots["lobby"]);
+        var play = lobby[1235, 590];
+        Assert.True(Math.Abs(play.r - 0xF2) < 30 && Math.Abs(play.g - 0xA3) < 30 && Math.Abs(play.b - 0x3A) < 30, $"no lobby play button: {play}");
     }
 }

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using Holdout.Desktop.Tests.Screens;
 using Holdout.Engine;
 using Holdout.Game;
@@ -8,10 +5,10 @@ using Holdout.Game;
 namespace Holdout.Desktop.Tests.Controls;
 
 /// <summary>
-/// The desktop controls in the real window, driven by xdotool (the X server's own events): mouse-look
-/// turns the sight through the captured pointer, Escape frees it for the pause menu, the controls
-/// page opens the layout editor over the stage, a dragged control is kept by OK, and a fresh start
-/// of the game shows the control where it was put.
+/// The desktop controls in the real window, driven by xdotool (the X server's own events) on the
+/// game's frames: mouse-look turns the sight through the captured pointer, Escape frees it for the
+/// pause menu, the controls page opens the layout editor over the stage, a dragged control is kept
+/// by OK, and a fresh start of the game shows the control where it was put.
 /// </summary>
 [Collection("Window")]
 public class ControlsWindowTests
@@ -27,66 +24,6 @@ public class ControlsWindowTests
     private const int OkX = 818, OkY = 244;
     // The grenade button (anchored bottom right at (-330, 236)) and where it is dragged to.
     private const int GrenadeX = 950, GrenadeY = 484, DropX = 640, DropY = 640;
-
-    private static void XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        if (!p.WaitForExit(10_000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-    }
-
-    private static string? WindowId()
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "search", "--name", "^Holdout$" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(5000);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-    }
-
-    /// <summary>Real presses, each held a tenth of a second so no frame misses it.</summary>
-    private sealed class Hand
-    {
-        private readonly string _window;
-        public Hand(string window) => _window = window;
-
-        public void Move(int x, int y) => XDo("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
-        public void Click(int x, int y)
-        {
-            Move(x, y);
-            Thread.Sleep(80);
-            XDo("mousedown", "1");
-            Thread.Sleep(100);
-            XDo("mouseup", "1");
-        }
-
-        public void Drag(int x0, int y0, int x1, int y1)
-        {
-            Move(x0, y0);
-            Thread.Sleep(80);
-            XDo("mousedown", "1");
-            Thread.Sleep(100);
-            for (int i = 1; i <= 12; i++)
-            {
-                Move(x0 + (x1 - x0) * i / 12, y0 + (y1 - y0) * i / 12);
-                Thread.Sleep(40);
-            }
-            Thread.Sleep(100);
-            XDo("mouseup", "1");
-        }
-
-        public void Key(string key)
-        {
-            XDo("keydown", key);
-            Thread.Sleep(100);
-            XDo("keyup", key);
-        }
-
-        public void Nudge(int dx, int dy) => XDo("mousemove_relative", "--", dx.ToString(CultureInfo.InvariantCulture), dy.ToString(CultureInfo.InvariantCulture));
-    }
 
     private static string SavedGameDir()
     {
@@ -104,45 +41,19 @@ public class ControlsWindowTests
         return dir;
     }
 
-    private static string Script(params (double t, string line)[] events)
-    {
-        var s = new StringBuilder();
-        foreach (var (t, line) in events.OrderBy(e => e.t))
-            s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:F2} {line}"));
-        return s.ToString();
-    }
+    private static int Run(string dataDir, Action<GameFrames, XHand> drive) => GameWindow.Drive(dataDir, drive);
 
-    private static int Run(string dataDir, string script, Action<Hand, Stopwatch>? hand)
+    /// <summary>From the lobby into stage 1, and on until the stage has run <paramref name="seconds"/> seconds.</summary>
+    private static void IntoStage(GameFrames game, XHand hand, double seconds)
     {
-        var path = Path.Combine(dataDir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(path, script);
-        var options = LaunchOptions.Parse(new[] { "--data-dir", dataDir, "--script", path }, out var error);
-        Assert.True(options != null, error);
-        Task? driver = null;
-        Exception? failed = null;
-        if (hand != null)
-            driver = Task.Run(() =>
-            {
-                var clock = Stopwatch.StartNew();
-                try
-                {
-                    string? id = null;
-                    for (int i = 0; i < 200 && id == null; i++) { id = WindowId(); if (id == null) Thread.Sleep(50); }
-                    Assert.NotNull(id);
-                    hand(new Hand(id!), clock);
-                }
-                catch (Exception e) { failed = e; }
-            });
-        int code = DesktopLauncher.Run(options);
-        driver?.Wait(TimeSpan.FromSeconds(30));
-        if (failed != null) throw new Xunit.Sdk.XunitException("the xdotool driver failed: " + failed);
-        return code;
-    }
-
-    private static void At(Stopwatch clock, double seconds)
-    {
-        var wait = TimeSpan.FromSeconds(seconds) - clock.Elapsed;
-        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        game.Page(GamePageID.Lobby);
+        hand.Click(PlayX, PlayY);
+        game.Page(GamePageID.WorldMap);
+        hand.Click(Stage1X, Stage1Y);
+        game.Frames(60);
+        hand.Click(StartX, StartY);
+        game.Until(s => s.Page == GamePageID.Stage, "the stage");
+        game.Frames((int)(seconds * 60));
     }
 
     /// <summary>Share of sampled pixels that differ clearly between two screenshots in a region.</summary>
@@ -166,32 +77,35 @@ public class ControlsWindowTests
     public void Mouse_look_turns_the_sight_and_a_control_moved_in_the_layout_editor_stays_moved_after_a_restart()
     {
         _display.RequireDisplay();
-        if (VirtualDisplay.FindOnPath("xdotool") == null)
-        {
-            if (VirtualDisplay.Required) throw new InvalidOperationException("xdotool is required here (apt-get install xdotool).");
-            Skip.If(true, "xdotool is not installed.");
-        }
+        XHand.Require();
         var shot = new[] { "look-before", "look-after", "pause", "controls", "editor", "dragged", "back", "restart" }
             .ToDictionary(n => n, n => TestOutput.File($"controls-{n}.png"));
         var dataDir = SavedGameDir();
-        var script = Script(
-            (20.0, "screenshot " + shot["look-before"]), (23.5, "screenshot " + shot["look-after"]),
-            (26.0, "screenshot " + shot["pause"]), (28.5, "screenshot " + shot["controls"]),
-            (31.0, "screenshot " + shot["editor"]), (34.0, "screenshot " + shot["dragged"]),
-            (37.0, "screenshot " + shot["back"]), (38.0, "quit"));
-        int code = Run(dataDir, script, (hand, clock) =>
+        int code = Run(dataDir, (game, hand) =>
         {
-            At(clock, 6); hand.Click(PlayX, PlayY);
-            At(clock, 9); hand.Click(Stage1X, Stage1Y);
-            At(clock, 11); hand.Click(StartX, StartY);
+            IntoStage(game, hand, 8);
+            game.Screenshot(shot["look-before"]);
             // The stage runs with the pointer captured: plain mouse motion turns the sight.
-            At(clock, 21);
-            for (int i = 0; i < 10; i++) { hand.Nudge(30, 0); Thread.Sleep(60); }
-            At(clock, 24.5); hand.Key("Escape");
-            At(clock, 26.8); hand.Click(PauseControlsX, PauseControlsY);
-            At(clock, 29.3); hand.Click(LayoutX, LayoutY);
-            At(clock, 31.8); hand.Drag(GrenadeX, GrenadeY, DropX, DropY);
-            At(clock, 34.8); hand.Click(OkX, OkY);
+            Assert.True(game.Now.Captured, "the stage did not capture the pointer");
+            for (int i = 0; i < 10; i++) hand.Nudge(30, 0);
+            game.Frames(30);
+            game.Screenshot(shot["look-after"]);
+            hand.Key("Escape", Key.Escape);
+            game.Page(GamePageID.PausePopup);
+            game.Screenshot(shot["pause"]);
+            hand.Click(PauseControlsX, PauseControlsY);
+            game.Page(GamePageID.ControlsPanel);
+            game.Screenshot(shot["controls"]);
+            hand.Click(LayoutX, LayoutY);
+            game.Page(GamePageID.StageLayout);
+            game.Screenshot(shot["editor"]);
+            hand.Drag(GrenadeX, GrenadeY, DropX, DropY);
+            game.Frames(10);
+            game.Screenshot(shot["dragged"]);
+            hand.Click(OkX, OkY);
+            game.Until(s => s.Page != GamePageID.StageLayout, "the editor closed");
+            game.Frames(30);
+            game.Screenshot(shot["back"]);
         });
         Assert.Equal(0, code);
         foreach (var (name, path) in shot.Where(s => s.Key != "restart"))
@@ -210,8 +124,11 @@ public class ControlsWindowTests
         Assert.Contains(settings.Layouts, l => l.Name == "Shoot");
 
         // A fresh start: the stage's HUD is created with the saved placement.
-        code = Run(dataDir, Script((6, "click 1096 537"), (9, "click 112 280"), (11, "click 1028 632"),
-            (20, "screenshot " + shot["restart"]), (21, "quit")), null);
+        code = Run(dataDir, (game, hand) =>
+        {
+            IntoStage(game, hand, 8);
+            game.Screenshot(shot["restart"]);
+        });
         Assert.Equal(0, code);
         using var png = new PngProbe(shot["restart"]);
         // The grenade's round face is drawn at the drop point, and no longer where the asset had it.

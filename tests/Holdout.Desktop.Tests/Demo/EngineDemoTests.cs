@@ -15,7 +15,7 @@ public class EngineDemoTests
         var all = args.Concat(new[] { "--scene", "EngineDemo", "--data-dir", Path.Combine(Path.GetTempPath(), "holdout-demo-" + Guid.NewGuid().ToString("N")) }).ToArray();
         var options = LaunchOptions.Parse(all, out var error);
         Assert.True(options != null, error);
-        return DesktopLauncher.Run(options!);
+        return DesktopLauncher.Run(options!, fixedFrameTime: GameWindow.FrameTime);
     }
 
     private static bool Bright((int r, int g, int b) c) => c.r > 200 && c.g > 200 && c.b > 200;

@@ -26,11 +26,8 @@ public class SaveNoticeWindowTests
     {
         var shot = TestOutput.File(shotName);
         if (File.Exists(shot)) File.Delete(shot);
-        var script = Path.Combine(Path.GetTempPath(), $"holdout-notice-{Guid.NewGuid():N}.txt");
         // Past the intro into the lobby, which saves.
-        File.WriteAllText(script, $"4 key Escape\n8 screenshot {shot}\n8.5 quit\n");
-        var r = GameProcess.Run("--data-dir", data, "--script", script);
-        Assert.True(r.Code == 0, r.ToString());
+        GameWindow.Script(data, $"4 key Escape\n8 screenshot {shot}\n8.5 quit\n");
         return shot;
     }
 

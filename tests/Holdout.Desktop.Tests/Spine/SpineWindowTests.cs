@@ -1,8 +1,6 @@
-using System.Diagnostics;
-
 namespace Holdout.Desktop.Tests.Spine;
 
-/// <summary>The game as a player starts it: the title, then (intro skipped) the lobby's top bar, in a real window.</summary>
+/// <summary>The game as a player sees it: the title, then (intro skipped) the lobby's top bar, in a real window.</summary>
 [Collection("Window")]
 public class SpineWindowTests
 {
@@ -10,25 +8,7 @@ public class SpineWindowTests
 
     public SpineWindowTests(VirtualDisplay display) => _display = display;
 
-    private static void Run(string script, string dataDir)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
-        Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
-        var scriptFile = Path.Combine(Path.GetTempPath(), $"holdout-spine-script-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { exe, "--script", scriptFile, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            Assert.Fail("the game did not exit within two minutes");
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
-    }
+    private static void Run(string script, string dataDir) => GameWindow.Script(dataDir, script);
 
     private static bool Near((int r, int g, int b) c, (int r, int g, int b) want, int tolerance) =>
         Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;

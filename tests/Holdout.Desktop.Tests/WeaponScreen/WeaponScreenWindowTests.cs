@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Holdout.Desktop.Tests.WeaponScreen;
 
 /// <summary>
@@ -13,29 +11,8 @@ public class WeaponScreenWindowTests
 
     public WeaponScreenWindowTests(VirtualDisplay display) => _display = display;
 
-    private static void Run(string script, string dataDir)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Holdout.dll");
-        Assert.True(File.Exists(exe), $"the game executable is not beside the tests: {exe}");
-        var scriptFile = Path.Combine(Path.GetTempPath(), $"holdout-weapon-script-{Guid.NewGuid():N}.txt");
-        File.WriteAllText(scriptFile, script);
-        try
-        {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { exe, "--script", scriptFile, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = NativeEnvironment.Get("DISPLAY") ?? "";
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(true);
-                Assert.Fail("the game did not exit within two minutes");
-            }
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
-        }
-        finally { File.Delete(scriptFile); }
-    }
+    /// <summary>On the fixed game clock the drag's speed, and so the list's fling, is the same on any machine.</summary>
+    private static void Run(string script, string dataDir) => GameWindow.Script(dataDir, script);
 
     private static bool Near((int r, int g, int b) c, (int r, int g, int b) want, int tolerance) =>
         Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;

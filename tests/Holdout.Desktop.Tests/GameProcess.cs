@@ -1,12 +1,13 @@
 using System.Diagnostics;
 
-namespace Holdout.Desktop.Tests.Robustness;
+namespace Holdout.Desktop.Tests;
 
 /// <summary>The real executable beside the tests, started as a player starts it.</summary>
 public static class GameProcess
 {
     public sealed record Result(int Code, string Stdout, string Stderr)
     {
+
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         public override string ToString() => $"exit {Code}\n--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
