@@ -98,6 +98,9 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
             }
         }
         Raylib.SetTargetFPS(0);
+        // A run that ended with the pointer captured (mouse-look) leaves it captured: a fresh
+        // window's pointer is free, and pointer moves would be held at the centre otherwise.
+        if (Raylib.IsCursorHidden()) Raylib.EnableCursor();
         // Keys and characters the last run never read belong to it.
         while (Raylib.GetKeyPressed() != 0) { }
         while (Raylib.GetCharPressed() != 0) { }

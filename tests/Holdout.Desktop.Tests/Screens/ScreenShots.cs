@@ -23,7 +23,6 @@ internal static class ScreenShots
         var options = TestOutput.Options(frames, path);
         options.Width = width;
         options.Height = height;
-        options.TargetFps = 60;
         options.Shutdown = DesktopWiring.DetachBackends;
         int code;
         try
