@@ -28,6 +28,9 @@ internal sealed class GameFrames
     private bool _holdWanted, _held, _ended, _quit;
     private string? _shot;
     private int _shotAt = -1;
+    private Func<object?>? _ask;
+    private object? _answer;
+    private bool _answered;
     private LookTally? _tally;
 
     /// <summary>The last frame's view (on any thread).</summary>
@@ -53,6 +56,12 @@ internal sealed class GameFrames
                 DesktopHost.Window?.RequestScreenshot(_shot);
                 _shot = null;
                 _shotAt = host.FrameNumber;
+            }
+            if (_ask != null)
+            {
+                _answer = _ask();
+                _ask = null;
+                _answered = true;
             }
             if (_quit) host.QuitRequested = true;
             Monitor.PulseAll(_gate);
@@ -139,6 +148,18 @@ internal sealed class GameFrames
         Until(s => _shotAt >= 0 && s.Frame > _shotAt, $"the screenshot {Path.GetFileName(path)}");
         lock (_gate) _shotAt = -1;
         Assert.True(File.Exists(path), $"the screenshot {path} was not written");
+    }
+
+    /// <summary>Evaluates <paramref name="question"/> on the game's thread after the next frame (game state is read there only).</summary>
+    public T Ask<T>(Func<T> question)
+    {
+        lock (_gate)
+        {
+            _answered = false;
+            _ask = () => question();
+        }
+        Until(_ => _answered, "an answer from the game's thread");
+        lock (_gate) return (T)_answer!;
     }
 
     /// <summary>Ends the run after the current frame.</summary>
