@@ -35,8 +35,12 @@ public sealed class GameContext
     /// <summary>The notification bus (<see cref="GameEvent"/>).</summary>
     public readonly GameEventBus Events = new();
 
-    /// <summary>Starts the stage controller when a stage scene is up (tests put a recorder here).</summary>
-    public IStageLauncher StageLauncher = new StageLauncher();
+    /// <summary>The scene changes and the screens progression asks for, and what starts the stage
+    /// controller once a stage scene is up. <see cref="GameWiring"/> connects the game's; until then
+    /// they do nothing. Tests put their fakes here.</summary>
+    public IStageLauncher StageLauncher = new NoStageLauncher();
+    public ISceneFlow SceneFlow = new NoSceneFlow();
+    public IProgressionScreens Screens = new NoProgressionScreens();
 
     /// <summary>Test stand-ins for what the stage screens read: a stage view in place of the
     /// running controller, and a choice of world camera in place of the stage camera.</summary>

@@ -97,12 +97,8 @@ public class StagePlaythroughTests
         GameEvent.OnGameEvent += OnEvent;
         // Missions completed by the clear (the new-stage record) pay coins too; each shows its popup.
         int missionCoins = 0;
-        var popup = game.Client.Hooks.ShowRewardPopup;
-        game.Client.Hooks.ShowRewardPopup = (title, type, rewardType, value) =>
-        {
-            if (rewardType == GameValue.RewardType_Coin) missionCoins += value;
-            popup?.Invoke(title, type, rewardType, value);
-        };
+        Assert.IsType<ProgressionScreens>(GameContext.Current.Screens);
+        GameContext.Current.Screens = new CoinPopupCounter(coins => missionCoins += coins);
         try
         {
             StartStage(game, () => game.Client.LoadStage(stage));
@@ -240,5 +236,15 @@ public class StagePlaythroughTests
         Assert.Equal(result.Kills * UIStage.BonusCoinPerKill, result.Coin);
         BackToLobby(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The game's screens, counting the coins each reward popup shows.</summary>
+    private sealed class CoinPopupCounter(Action<int> coins) : ProgressionScreens
+    {
+        public override void ShowRewardPopup(string title, string type, string rewardType, int value)
+        {
+            if (rewardType == GameValue.RewardType_Coin) coins(value);
+            base.ShowRewardPopup(title, type, rewardType, value);
+        }
     }
 }

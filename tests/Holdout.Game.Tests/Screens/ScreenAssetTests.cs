@@ -47,8 +47,9 @@ public sealed class ScreenAssetTests : IDisposable
         UIFramework.SetPause = null;
         _fx.Client.UI = _fx.Root;
         _fx.Client.ConnectInterface();
-        _fx.Client.Hooks.ShowLevelupPopup!(3, 10);
-        _fx.Client.Hooks.ShowRewardPopup!("", "Buy", "Coin", 5000);
+        GameWiring.Connect(_fx.Host.World);
+        GameContext.Current.Screens.ShowLevelupPopup(3, 10);
+        GameContext.Current.Screens.ShowRewardPopup("", "Buy", "Coin", 5000);
         _fx.Tick();
         Assert.True(UIPanels.LevelupPopup.IsShow());
         Assert.False(UIPanels.RewardPopup.IsShow());

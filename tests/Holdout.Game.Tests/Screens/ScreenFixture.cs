@@ -40,11 +40,8 @@ public sealed class ScreenFixture : IDisposable
         Client.Analytics = new Analytics(Log);
         UIFramework.UIRoot = () => Root;
         UIFramework.SetPause = p => Log.Add("pause " + p);
-        var h = Client.Hooks;
-        h.StartStageTask = map => Log.Add("stage " + map);
-        h.ShowMessageBox = (text, yesNo, _) => Log.Add("box " + text);
-        h.ShowTips = _ => { };
-        h.HideAllTips = () => { };
+        GameContext.Current.SceneFlow = new StageRecorder(Log);
+        GameContext.Current.Screens = new BoxRecorder(Log);
         GameContext.Current.StageViewStandIn = Stage;
         GameContext.Current.WorldCameraStandIn = () => null;
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
@@ -54,6 +51,16 @@ public sealed class ScreenFixture : IDisposable
     }
 
     public GameData Data => Client.GameData;
+
+    private sealed class StageRecorder(List<string> log) : NoSceneFlow
+    {
+        public override void StartStage(string map) => log.Add("stage " + map);
+    }
+
+    private sealed class BoxRecorder(List<string> log) : NoProgressionScreens
+    {
+        public override void ShowMessageBox(string text, bool yesNo, Action<bool>? answer) => log.Add("box " + text);
+    }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 

@@ -167,8 +167,6 @@ public sealed class UIWeaponUpgrade : Component
         _renderItem = Obj(RenderItemPath);
         _renderCam = Obj(RenderCamPath);
         Obj(RenderPath)?.SetActive(true);
-        // The upgrade tutorial picks its weapon through this screen.
-        if (Client != null) Client.Hooks.SelectUpgradeWeapon ??= SelectWeapon;
     }
 
     public override void OnEnable() => GameEvent.OnGameEvent += OnGameEvent;
