@@ -2,7 +2,8 @@ namespace Holdout.Game;
 
 /// <summary>
 /// Connects the game's layers for one world: what progression asks of the scene flow and of the
-/// screens, and the stage controller's start. The executable's <c>Bootstrap</c> calls it for window and headless runs alike, and so do
+/// screens, the stage controller's start, and what the interface framework and the texts ask of
+/// the central object. The executable's <c>Bootstrap</c> calls it for window and headless runs alike, and so do
 /// the test hosts that run the whole game; a world nobody wired shows nothing and loads no scene
 /// on progression's behalf. Tests replace single parts afterwards with their own fakes.
 /// </summary>
@@ -14,5 +15,7 @@ public static class GameWiring
         game.SceneFlow = new ClientSceneFlow();
         game.StageLauncher = new StageLauncher();
         game.Screens = new ProgressionScreens();
+        game.UIServices = new ClientUIServices();
+        game.Language = new ClientLanguage();
     }
 }

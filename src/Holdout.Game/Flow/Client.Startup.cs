@@ -37,22 +37,15 @@ public partial class Client
         LoadTitle();
     }
 
-    /// <summary>Connects the interface framework and text lookup to this object (start-up does this;
-    /// a pause hook a test set before stays).</summary>
+    /// <summary>Start-up's step that puts the central object behind the interface framework and the
+    /// texts (<see cref="GameContext.InterfaceConnected"/>; tests that skip start-up call it themselves).</summary>
     public void ConnectInterface()
     {
-        GameUtil.LanguageSource = () => Instance?.Settings?.Language ?? LanguageCodes.English;
-        UIFramework.UIRoot = () => Instance?.UI;
-        UIFramework.LoadAsset = LoadAsset;
-        UIFramework.PlaySound = name => UISound.Play(name);
-
-        UIFramework.SetPause ??= SetPauseAndFlush;
+        GameContext.Current.InterfaceConnected = true;
         // A scene change is a moment the player may leave at: what was saved reaches the disk.
-        if (GameObject?.World is { } world)
-        {
-            world.Scenes.SceneLoaded -= FlushOnSceneLoaded;
-            world.Scenes.SceneLoaded += FlushOnSceneLoaded;
-        }
+        if (GameObject?.World is not { } world) return;
+        world.Scenes.SceneLoaded -= FlushOnSceneLoaded;
+        world.Scenes.SceneLoaded += FlushOnSceneLoaded;
     }
 
     private static void FlushOnSceneLoaded(string scene) => FlushSaves();

@@ -45,16 +45,20 @@ public sealed class GameContext
     /// <summary>Test stand-ins for what the stage screens read: a stage view in place of the
     /// running controller, and a choice of world camera in place of the stage camera.</summary>
     public IStageView? StageViewStandIn;
-    public Func<Camera?>? WorldCameraStandIn;
+    public IWorldCamera? WorldCameraStandIn;
 
-    /// <summary>Where the current language comes from (<see cref="GameUtil.LanguageSource"/>).</summary>
-    public Func<int>? LanguageSource;
+    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>),
+    /// and where the texts' language comes from (<see cref="GameUtil.CurrentLanguage"/>).</summary>
+    public IUIServices UIServices = new NoUIServices();
+    public ILanguageSource Language = FixedLanguage.English;
 
-    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>).</summary>
-    public Func<GameObject?>? UiRoot;
-    public Func<string, object?>? UiAssets;
-    public Action<string>? UiSound;
-    public Action<bool>? UiPause;
+    /// <summary>Set when the central object's start-up connects the interface (<c>Client.ConnectInterface</c>):
+    /// from then on <see cref="ClientUIServices"/> and <see cref="ClientLanguage"/> answer for it;
+    /// before, there is no root, catalogue, sound or pause, and texts read in English.</summary>
+    public bool InterfaceConnected;
+
+    /// <summary>Told of the stage's clear result and game over; nothing in the game listens, tests do.</summary>
+    public IStageListener? StageListener;
 
     public Tables.Tables Tables => WorldState.Of<Tables.Tables>();
     public GameTutorial Tutorial => WorldState.Of<GameTutorial>();

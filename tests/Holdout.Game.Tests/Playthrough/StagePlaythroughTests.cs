@@ -44,15 +44,16 @@ public class StagePlaythroughTests
 
     private static Cleared? Clear(PlaythroughGame game, StageBot bot, Action? onGameOver = null, Func<bool>? stop = null)
     {
+        var results = Stage.StageResults.Listen();
+        results.OnGameOver = onGameOver;
         Cleared? result = null;
-        StageHooks.ClearResult = (mode, total, kills, heads, rank, time, exp, coin) =>
-            result = new Cleared(mode, total, kills, heads, rank, time, exp, coin);
-        StageHooks.GameOverShown = onGameOver;
         int frames = (int)(StageSeconds / PlaythroughGame.FrameTime);
         for (int f = 0; f < frames && result == null && stop?.Invoke() != true; f++)
         {
             bot.Step(PlaythroughGame.FrameTime);
             game.Host.Step();
+            if (results.Clears.Count > 0 && results.Clears[0] is var r)
+                result = new Cleared(r.Mode, r.Total, r.Kills, r.Headshots, r.Rank, r.Time, r.Exp, r.Coin);
         }
         return result;
     }

@@ -44,7 +44,6 @@ public sealed class ScreenAssetTests : IDisposable
     [Fact]
     public void The_installed_hooks_queue_the_popups_and_drive_the_stage_pause()
     {
-        UIFramework.SetPause = null;
         _fx.Client.UI = _fx.Root;
         _fx.Client.ConnectInterface();
         GameWiring.Connect(_fx.Host.World);
@@ -53,10 +52,10 @@ public sealed class ScreenAssetTests : IDisposable
         _fx.Tick();
         Assert.True(UIPanels.LevelupPopup.IsShow());
         Assert.False(UIPanels.RewardPopup.IsShow());
-        UIFramework.SetPause!(true);
+        UIFramework.Services.SetPause(true);
         Assert.True(GameSpeed.Instance.Pause);
         Assert.Equal(0f, Time.TimeScale);
-        UIFramework.SetPause(false);
+        UIFramework.Services.SetPause(false);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

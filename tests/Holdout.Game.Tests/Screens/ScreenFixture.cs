@@ -38,12 +38,11 @@ public sealed class ScreenFixture : IDisposable
         Client.InitGameData();
         Client.State = GameState.Lobby;
         Client.Analytics = new Analytics(Log);
-        UIFramework.UIRoot = () => Root;
-        UIFramework.SetPause = p => Log.Add("pause " + p);
+        GameContext.Current.UIServices = new RootAndPauses(this);
         GameContext.Current.SceneFlow = new StageRecorder(Log);
         GameContext.Current.Screens = new BoxRecorder(Log);
         GameContext.Current.StageViewStandIn = Stage;
-        GameContext.Current.WorldCameraStandIn = () => null;
+        GameContext.Current.WorldCameraStandIn = new NoWorldCamera();
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
         // A stage paused by an earlier test (of another fixture) must not leak into this one.
         GameSpeed.Instance.SetDefault();
@@ -51,6 +50,13 @@ public sealed class ScreenFixture : IDisposable
     }
 
     public GameData Data => Client.GameData;
+
+    /// <summary>The fixture's root; pauses as log lines; no catalogue, no sounds.</summary>
+    private sealed class RootAndPauses(ScreenFixture fx) : NoUIServices
+    {
+        public override GameObject? Root => fx.Root;
+        public override void SetPause(bool pause) => fx.Log.Add("pause " + pause);
+    }
 
     private sealed class StageRecorder(List<string> log) : NoSceneFlow
     {

@@ -86,7 +86,7 @@ public sealed class SpineGame : IDisposable
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
         UIFramePerSeconds.Shown = true;
     }
 

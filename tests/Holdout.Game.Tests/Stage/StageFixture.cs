@@ -32,7 +32,7 @@ public sealed class StageFixture : IDisposable
         WallClock.Set(new DateTime(2026, 3, 10, 10, 0, 0));
         GameRandom.Seed(11);
         Actor.Actors.Clear();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         Singleton<GameSpeed>.Instance.SetDefault();
         _assets = Path.Combine(Path.GetTempPath(), "holdout-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_assets);
@@ -212,7 +212,7 @@ public sealed class StageFixture : IDisposable
     public void Dispose()
     {
         GameEvent.OnGameEvent -= Record;
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         Time.TimeScale = 1f;
         Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
