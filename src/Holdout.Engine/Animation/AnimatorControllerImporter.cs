@@ -268,7 +268,7 @@ public sealed class AnimatorControllerImporter : IAssetImporter
                 continue;
             }
             var b = (StateMachineBehaviour)Activator.CreateInstance(type)!;
-            y.SetDataMembers(b, bm, "type");
+            y.SetMembers(b, bm, "type");
             into.Add(b);
         }
     }
