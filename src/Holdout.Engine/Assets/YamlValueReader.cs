@@ -153,7 +153,7 @@ public sealed class YamlValueReader
             if (type == typeof(bool))
             {
                 if (node is YamlScalarNode && TryBool(Scalar(node) ?? "", out var b)) { value = b; return true; }
-                return Fail(node, field, $"expected true or false, found '{Scalar(node)}'");
+                return Fail(node, field, $"'{Scalar(node)}' is not true or false");
             }
             if (type.IsEnum) return ReadEnum(node, type, field, out value);
             if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(node, type, field, out value);
@@ -270,7 +270,7 @@ public sealed class YamlValueReader
     {
         value = null;
         var text = (Scalar(node) ?? "").Trim();
-        if (node is not YamlScalarNode || text.Length == 0) return Fail(node, field, $"expected a number, found '{Scalar(node)}'");
+        if (node is not YamlScalarNode || text.Length == 0) return Fail(node, field, node is YamlScalarNode ? "expected a number" : $"expected a number, found a {(node is YamlSequenceNode ? "list" : "mapping")}");
         if (IsWholeNumberType(type))
         {
             if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))
@@ -278,7 +278,7 @@ public sealed class YamlValueReader
                 if (type == typeof(ulong) && ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var big)) { value = big; return true; }
                 // 3.0 and 3e2 are whole numbers too; 2.5 is not.
                 if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d) || d != Math.Floor(d))
-                    return Fail(node, field, $"expected a whole number, found '{text}'");
+                    return Fail(node, field, $"'{text}' is not a whole number");
                 if (d < long.MinValue || d >= long.MaxValue) return Fail(node, field, $"'{text}' is out of range for {type.Name}");
                 whole = (long)d;
             }
@@ -288,7 +288,7 @@ public sealed class YamlValueReader
         if (type == typeof(float) || type == typeof(double))
         {
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || double.IsNaN(d))
-                return Fail(node, field, $"expected a number, found '{text}'");
+                return Fail(node, field, $"'{text}' is not a number");
             if (type == typeof(double)) { value = d; return true; }
             var f = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
             if (float.IsInfinity(f) && !double.IsInfinity(d)) return Fail(node, field, $"'{text}' is out of range for {type.Name}");
@@ -307,7 +307,7 @@ public sealed class YamlValueReader
         value = null;
         var s = Scalar(node)?.Trim();
         var names = Enum.GetNames(type);
-        if (string.IsNullOrEmpty(s)) return Fail(node, field, $"expected a {type.Name} (one of {string.Join(", ", names)})");
+        if (string.IsNullOrEmpty(s)) return Fail(node, field, $"expected one of {string.Join(", ", names)}");
         bool flags = type.IsDefined(typeof(FlagsAttribute), false);
         if (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
@@ -318,16 +318,16 @@ public sealed class YamlValueReader
                 value = Enum.ToObject(type, n);
                 return true;
             }
-            return Fail(node, field, $"{n} is not a {type.Name} value (one of {string.Join(", ", names)})");
+            return Fail(node, field, $"{n} is not a value of {type.Name} (one of {string.Join(", ", names)})");
         }
         long bits = 0;
         var parts = s.Split('|', ',');
-        if (parts.Length > 1 && !flags) return Fail(node, field, $"'{s}': a {type.Name} is one of {string.Join(", ", names)}, not several");
+        if (parts.Length > 1 && !flags) return Fail(node, field, $"'{s}': only one of {string.Join(", ", names)}");
         foreach (var part in parts)
         {
             var name = part.Trim();
             var match = names.FirstOrDefault(x => x == name) ?? names.FirstOrDefault(x => string.Equals(x, name, StringComparison.OrdinalIgnoreCase));
-            if (match == null) return Fail(node, field, $"'{name}' is not a {type.Name} (one of {string.Join(", ", names)})");
+            if (match == null) return Fail(node, field, $"'{name}' is not one of {string.Join(", ", names)}");
             bits |= Convert.ToInt64(Enum.Parse(type, match), CultureInfo.InvariantCulture);
         }
         value = Enum.ToObject(type, bits);
