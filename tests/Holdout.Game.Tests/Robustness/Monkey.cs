@@ -285,7 +285,7 @@ public sealed class Monkey : IDisposable
             if (!root.IsDestroyed) Host.World.DestroyImmediate(root);
         Host.Dispose();
         ResetGameStatics();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
