@@ -17,7 +17,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     private static bool _native;
     private int _renderWidth, _renderHeight;
     private string? _screenshotPath;
-    private bool _vsync;
     private int _targetFps;
     private bool _disposed;
     private bool _discard;
@@ -127,7 +126,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     public int Height => Raylib.GetScreenHeight();
     public float FrameDelta => Raylib.GetFrameTime();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-    public bool VerticalSync => _vsync;
     public int TargetFrameRate => _targetFps;
 
     public int MonitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
@@ -141,7 +139,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
 
     public void SetVerticalSync(bool on)
     {
-        _vsync = on;
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
@@ -163,8 +160,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
         _renderWidth = Math.Max(0, width);
         _renderHeight = Math.Max(0, height);
     }
-
-    public (int width, int height) RenderResolution => (_renderWidth, _renderHeight);
 
     /// <summary>
     /// Size of the 3D view's texture: the window's shape, no taller than the render resolution,
@@ -192,8 +187,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
-
-    public bool ScreenshotPending => _screenshotPath != null;
 
     /// <summary>Start of a frame: full-screen shortcuts.</summary>
     public void BeginFrame()

@@ -31,9 +31,6 @@ public sealed class GameObject
     public World? World { get; private set; }
     public Scene? Scene { get; private set; }
 
-    /// <summary>True for prefab templates: they hold data for Instantiate and never run.</summary>
-    public bool IsTemplate => World == null && !Destroyed;
-
     public bool IsDestroyed => Destroyed || DestroyQueued;
 
     public GameObject(string name = "GameObject") : this(name, typeof(Transform), World.Current ?? throw new InvalidOperationException($"No world is running to create '{name}' in; use GameObject.CreateTemplate for templates.")) { }
@@ -154,12 +151,6 @@ public sealed class GameObject
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public T[] GetComponents<T>() where T : class
