@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -225,8 +224,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
         EngineLog.Info($"Screenshot written to '{full}'.");
         return full;
     }
-
-    public Vector2 MousePosition => Raylib.GetMousePosition();
 
     public void Dispose()
     {
