@@ -3,7 +3,6 @@ using System.Numerics;
 using Holdout.Engine;
 using Holdout.Engine.Assets;
 using Holdout.Game;
-using Holdout.Game.Tests.Stage;
 
 namespace Holdout.Bench;
 
@@ -19,6 +18,35 @@ public sealed class StageSimBench : IBenchmark
     private const int Waves = 10;
     private const int Count = 8;
     private const float FrameTime = 1f / 60f;
+
+    /// <summary>The actor clip the shipped timelines use, reduced to what the bench's weapons need.</summary>
+    private sealed class BenchActorClip : TimelineClipData
+    {
+        public string Kind = "Attack";
+        private bool _first = true;
+
+        public override Type? BindingType => typeof(Actor);
+        public override bool ReusableCopy => true;
+
+        public override void OnClipStart(TimelineClipContext context) => _first = true;
+
+        public override void OnClipUpdate(TimelineClipContext context, float localTime)
+        {
+            if (context.Binding is not Actor a) return;
+            if (Kind == "Attack") a.OnPlayableAttack(_first);
+            else if (Kind == "Reload" && _first) a.OnPlayableReload();
+            _first = false;
+        }
+    }
+
+    private static TimelineAsset Clip(string name, float duration, string kind, float start, float length)
+    {
+        var track = new TimelineTrack { Name = "Actor", Kind = TimelineTrackKind.Custom };
+        track.Clips.Add(new TimelineClip { Start = start, Duration = length, Data = new BenchActorClip { Kind = kind } });
+        var asset = new TimelineAsset { Name = name, Duration = duration };
+        asset.Tracks.Add(track);
+        return asset;
+    }
 
     private static GameObject Child(GameObject parent, string name, Vector3 local, int layer = 0)
     {
@@ -255,10 +283,10 @@ public sealed class StageSimBench : IBenchmark
         w.AttackRange = 60f;
         w.Bullet = bullet;
         w.BulletSpeed = 120f;
-        w.ActionAttack = w.ActionAttackBoost = ActorTestClip.Timeline("shot", 0.12f, ("Attack", 0f, 0.02f));
+        w.ActionAttack = w.ActionAttackBoost = Clip("shot", 0.12f, "Attack", 0f, 0.02f);
         w.ActionEmpty = new TimelineAsset { Name = "empty", Duration = 0.2f };
-        w.ActionReload = ActorTestClip.Timeline("reload", 1.5f, ("Reload", 1.3f, 0.05f));
-        w.ActionReloadQuick = ActorTestClip.Timeline("quick", 0.5f, ("Reload", 0.4f, 0.05f));
+        w.ActionReload = Clip("reload", 1.5f, "Reload", 1.3f, 0.05f);
+        w.ActionReloadQuick = Clip("quick", 0.5f, "Reload", 0.4f, 0.05f);
         db.Register("Weapons/BenchGun", gun);
 
         var hero = GameObject.CreateTemplate("Hero");
@@ -283,7 +311,7 @@ public sealed class StageSimBench : IBenchmark
         claw.AttackRange = 1.3f;
         claw.MeleeAttackSize = 0.5f;
         claw.AttackPoint = Child(z, "Claw", new Vector3(0f, 1.2f, 0.7f));
-        claw.ActionAttack = ActorTestClip.Timeline("claw", 1.2f, ("Attack", 0.4f, 0.3f));
+        claw.ActionAttack = Clip("claw", 1.2f, "Attack", 0.4f, 0.3f);
         Child(z, "Move", new Vector3(0f, 1f, 0f), Layers.Zombie).AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.8f, 0.4f);
         var head = Child(z, "Head", new Vector3(0f, 1.65f, 0f), Layers.Zombie);
         head.Tag = "Head";

@@ -81,6 +81,33 @@ public class LobbyWindowTests
     }
 
     /// <summary>
+    /// The lobby at other window shapes, with the game's own canvas fit, the bonus stage open (its
+    /// "New!" sticker over the card's corner) and the trial weapon not yet tried.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(LanguageCodes.English, "en", 800, 600)]
+    [InlineData(LanguageCodes.Russian, "ru", 1024, 768)]
+    [InlineData(LanguageCodes.German, "de", 2560, 1080)]
+    public void The_right_column_keeps_its_labels_at_other_window_shapes(int language, string code, int width, int height)
+    {
+        _display.RequireDisplay();
+        var path = ScreenShots.Take($"lobby-{code}-{width}x{height}.png", (client, pages) =>
+        {
+            var scaler = UIFramework.Root!.GetComponent<CanvasScaler>()!;
+            scaler.MatchWidthOrHeight = 0.5f;
+            scaler.Expand = true;
+            Lobby(client, pages);
+            client.GameData.BonusStageCount = 5;
+            client.GameData.TrialWeapon = 0;
+            LayoutProbe.Watch(() => UIPanels.Lobby.GetObject());
+        }, frames: 40, language: language, width: width, height: height);
+        using var png = new PngProbe(path);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.NotNull(LayoutProbe.Last);
+        AssertRightColumnLabelled(LayoutProbe.Last!, png, $"{code} {width}x{height}");
+    }
+
+    /// <summary>
     /// Every entry of the right column carries a label of words inside its own box, drawn (its lines stand
     /// out from the box), and no two entries overlap.
     /// </summary>
@@ -97,7 +124,8 @@ public class LobbyWindowTests
                 findings.Add($"{name} {box} has no label, only {string.Join(" ", shot.Labels.Where(l => l.Path.StartsWith(name + "/")).Select(l => l.Text))}");
                 continue;
             }
-            foreach (var w in words)
+            // The "New!" sticker sits over a card's corner on purpose; every other text stays inside.
+            foreach (var w in words.Where(w => !w.Path.Contains("/New/", StringComparison.Ordinal)))
             {
                 var ink = w.Ink;
                 if (ink.X < box.X - 1 || ink.Y < box.Y - 1 || ink.XMax > box.XMax + 1 || ink.YMax > box.YMax + 1)
