@@ -128,13 +128,6 @@ public sealed class GameObject
         }
     }
 
-    internal void ReplaceTransform(Transform t)
-    {
-        t.GameObject = this;
-        _components[0] = t;
-        Transform = t;
-    }
-
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
     public IReadOnlyList<Component> Components => _components;
