@@ -196,8 +196,7 @@ public sealed class StageFrameBench : IBenchmark
                 scaler.ReferenceResolution = new Vector2(1280f, 720f);
                 scaler.MatchWidthOrHeight = 0.5f;
                 // The HUD the way the game shows it: the panel framework builds it under the interface root.
-                UIFramework.UIRoot = () => ui;
-                UIFramework.LoadAsset = path => assets.Load(path);
+                GameContext.Current.UIServices = new RootAndCatalogue(ui, assets);
                 UIPanels.Stage.Show(true);
                 if (!UIPanels.Stage.IsShow()) throw new InvalidOperationException("the stage HUD did not open");
             });
@@ -366,5 +365,12 @@ public sealed class StageFrameBench : IBenchmark
             }
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The interface root and the asset database as the catalogue; no sounds, no pause.</summary>
+    private sealed class RootAndCatalogue(GameObject root, AssetDatabase assets) : NoUIServices
+    {
+        public override GameObject? Root => root;
+        public override object? LoadAsset(string path) => assets.Load(path);
     }
 }

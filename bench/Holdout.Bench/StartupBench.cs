@@ -90,6 +90,7 @@ public sealed class StartupBench : IBenchmark
         UIString.Strings.Clear();
         Directory.CreateDirectory(dataDir);
         var host = new HeadlessHost(1f / 60f, new TestPlatformServices(dataDir));
+        GameWiring.Connect(host.World);
         var db = new AssetDatabase(assets);
         host.World.SetService(db);
         host.World.Scenes.Source = new AssetSceneSource(db);

@@ -277,7 +277,7 @@ public sealed class Monkey : IDisposable
             if (!root.IsDestroyed) Host.World.DestroyImmediate(root);
         Host.Dispose();
         ResetGameStatics();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
