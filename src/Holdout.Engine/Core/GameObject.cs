@@ -33,6 +33,9 @@ public sealed class GameObject
     public World? World { get; private set; }
     public Scene? Scene { get; private set; }
 
+    /// <summary>True for prefab templates: they hold data for Instantiate and never run.</summary>
+    public bool IsTemplate => World == null && !Destroyed;
+
     public bool IsDestroyed => Destroyed || DestroyQueued;
 
     public GameObject(string name = "GameObject") : this(name, typeof(Transform), World.Current ?? throw new InvalidOperationException($"No world is running to create '{name}' in; use GameObject.CreateTemplate for templates.")) { }

@@ -535,4 +535,6 @@ public sealed class World
         foreach (var s in LoadedScenes)
             foreach (var r in s.Roots.ToArray()) yield return r;
     }
+
+    public int ComponentCount => _components.Count - _removedCount;
 }
