@@ -14,10 +14,12 @@ namespace Holdout.Desktop.Tests;
 /// </summary>
 internal sealed class GameFrames
 {
-    public readonly record struct Seen(int Frame, double Time, GamePageID Page, Vector2 Pointer, bool Left, bool Captured, Key[] Keys, Vector2 Look)
+    public readonly record struct Seen(int Frame, double Time, GamePageID Page, Vector2 Pointer, bool Left, bool Captured, Key[] Keys, Vector2 Look,
+        bool Intro, bool ScriptDone)
     {
         public override string ToString() =>
-            $"frame {Frame} ({Time:F2} s), page {Page}, pointer {Pointer}, left {(Left ? "down" : "up")}, captured {Captured}, keys [{string.Join(",", Keys)}], look {Look}";
+            $"frame {Frame} ({Time:F2} s), page {Page}, intro {Intro}, pointer {Pointer}, left {(Left ? "down" : "up")}, captured {Captured}, " +
+            $"keys [{string.Join(",", Keys)}], look {Look}, script {(ScriptDone ? "done" : "running")}";
     }
 
     /// <summary>Wall-clock bound of one wait: far beyond any busy machine, it only stops a run that is stuck.</summary>
@@ -28,7 +30,7 @@ internal sealed class GameFrames
     private bool _holdWanted, _held, _ended, _quit;
     private string? _shot;
     private int _shotAt = -1;
-    private Func<object?>? _ask;
+    private Func<GameHost, object?>? _ask;
     private object? _answer;
     private bool _answered;
     private LookTally? _tally;
@@ -50,7 +52,8 @@ internal sealed class GameFrames
         {
             _seen = new Seen(host.FrameNumber, host.RunTime, GamePage.Instance?.CurPage ?? GamePageID.None, input.PointerPosition,
                 input.GetMouseButton(MouseButton.Left), input.PointerCaptured,
-                Enum.GetValues<Key>().Where(input.GetKey).ToArray(), _tally.Total);
+                Enum.GetValues<Key>().Where(input.GetKey).ToArray(), _tally.Total,
+                Client.Instance?.InIntro == true, host.Script?.Finished ?? true);
             if (_shot != null)
             {
                 DesktopHost.Window?.RequestScreenshot(_shot);
@@ -59,7 +62,7 @@ internal sealed class GameFrames
             }
             if (_ask != null)
             {
-                _answer = _ask();
+                _answer = _ask(host);
                 _ask = null;
                 _answered = true;
             }
@@ -151,15 +154,49 @@ internal sealed class GameFrames
     }
 
     /// <summary>Evaluates <paramref name="question"/> on the game's thread after the next frame (game state is read there only).</summary>
-    public T Ask<T>(Func<T> question)
+    public T Ask<T>(Func<T> question) => Ask(_ => question());
+
+    /// <summary>Evaluates <paramref name="question"/> on the game's thread after the next frame, with the game's host.</summary>
+    public T Ask<T>(Func<GameHost, T> question)
     {
         lock (_gate)
         {
             _answered = false;
-            _ask = () => question();
+            _ask = host => question(host);
         }
         Until(_ => _answered, "an answer from the game's thread");
         lock (_gate) return (T)_answer!;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> (input script lines, times in game seconds from now) through
+    /// the game's scripted input path, and waits until its last event has been fed: frame-exact
+    /// input (a drag of 0.4 s is 24 frames) started once the game is where the test wants it.
+    /// </summary>
+    public void Play(string script)
+    {
+        int from = Ask(host =>
+        {
+            var shifted = string.Join('\n', script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l =>
+            {
+                int space = l.IndexOf(' ');
+                double t = double.Parse(l[..space], System.Globalization.CultureInfo.InvariantCulture);
+                return (host.RunTime + t).ToString("R", System.Globalization.CultureInfo.InvariantCulture) + l[space..];
+            }));
+            var steps = InputScript.Parse(shifted, "test script");
+            steps.ScreenshotRequested += path => DesktopHost.Window?.RequestScreenshot(path);
+            host.Script = steps;
+            return host.FrameNumber;
+        });
+        Until(s => s.Frame > from && s.ScriptDone, "the end of the test's script");
+    }
+
+    /// <summary>Waits for the intro (a fresh record's first start) and skips it with Escape, as a player does.</summary>
+    public void SkipIntro()
+    {
+        Until(s => s.Intro, "the intro");
+        Play("0 key Escape");
+        Until(s => !s.Intro, "the end of the intro");
     }
 
     /// <summary>Ends the run after the current frame.</summary>

@@ -21,23 +21,28 @@ internal static class GameWindow
         Assert.Equal(0, DesktopLauncher.Run(options, fixedFrameTime: FrameTime));
     }
 
+    /// <summary>Runs the game while <paramref name="drive"/> steps through it with the real pointer (see the other overload).</summary>
+    public static int Drive(string dataDir, Action<GameFrames, XHand> drive, params string[] args) =>
+        Drive(dataDir, game => drive(game, XHand.For(game)), args);
+
     /// <summary>
-    /// Runs the game while <paramref name="drive"/> steps through it on a thread of its own with the
-    /// real pointer, on the game's frames; the run ends when the drive returns (or fails).
+    /// Runs the game while <paramref name="drive"/> steps through it on a thread of its own, on the
+    /// game's frames (waits for pages and states, scripted input started where the game is); the
+    /// run ends when the drive returns (or fails).
     /// </summary>
-    public static int Drive(string dataDir, Action<GameFrames, XHand> drive, params string[] args)
+    public static int Drive(string dataDir, Action<GameFrames> drive, params string[] args)
     {
         // An input script without events marks the run automated (uncapped frames; the clock is the game's own).
         Directory.CreateDirectory(dataDir);
         var file = Path.Combine(dataDir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(file, "# the test drives the real pointer\n");
+        File.WriteAllText(file, "# the test drives the game\n");
         var options = LaunchOptions.Parse(args.Concat(new[] { "--data-dir", dataDir, "--script", file }).ToArray(), out var error);
         Assert.True(options != null, error);
         var game = new GameFrames();
         Exception? failed = null;
         var driver = Task.Run(() =>
         {
-            try { drive(game, XHand.For(game)); }
+            try { drive(game); }
             catch (Exception e) { failed = e; }
             finally { game.Quit(); }
         });

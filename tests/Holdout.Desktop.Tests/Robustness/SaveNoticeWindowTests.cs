@@ -22,12 +22,22 @@ public class SaveNoticeWindowTests
         return red >= 3;
     }
 
-    private string Run(string data, string shotName)
+    private static string Run(string data, string shotName)
     {
         var shot = TestOutput.File(shotName);
-        if (File.Exists(shot)) File.Delete(shot);
-        // Past the intro into the lobby, which saves.
-        GameWindow.Script(data, $"4 key Escape\n8 screenshot {shot}\n8.5 quit\n");
+        // Past the intro into the lobby, which saves; the picture once that save has been tried.
+        Assert.Equal(0, GameWindow.Drive(data, game =>
+        {
+            game.SkipIntro();
+            game.Page(GamePageID.Lobby);
+            game.Ask(() =>
+            {
+                Client.FlushSaves();
+                return 0;
+            });
+            game.Frames(5);
+            game.Screenshot(shot);
+        }));
         return shot;
     }
 

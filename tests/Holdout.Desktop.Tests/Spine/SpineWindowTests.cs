@@ -8,8 +8,6 @@ public class SpineWindowTests
 
     public SpineWindowTests(VirtualDisplay display) => _display = display;
 
-    private static void Run(string script, string dataDir) => GameWindow.Script(dataDir, script);
-
     private static bool Near((int r, int g, int b) c, (int r, int g, int b) want, int tolerance) =>
         Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;
 
@@ -41,7 +39,14 @@ public class SpineWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "holdout-spine-window-" + Guid.NewGuid().ToString("N"));
         var title = TestOutput.File("spine-title.png");
         var lobby = TestOutput.File("spine-lobby.png");
-        Run($"1.2 screenshot {title}\n3.2 key Escape\n5.0 screenshot {lobby}\n5.4 quit\n", dir);
+        Assert.Equal(0, GameWindow.Drive(dir, game =>
+        {
+            game.Until(s => s.Page == GamePageID.Title && s.Time >= 1.2, "1.2 s of the title");
+            game.Screenshot(title);
+            game.SkipIntro();
+            game.Page(GamePageID.Lobby, 60);
+            game.Screenshot(lobby);
+        }));
 
         using (var png = new PngProbe(title))
         {

@@ -11,9 +11,6 @@ public class WeaponScreenWindowTests
 
     public WeaponScreenWindowTests(VirtualDisplay display) => _display = display;
 
-    /// <summary>On the fixed game clock the drag's speed, and so the list's fling, is the same on any machine.</summary>
-    private static void Run(string script, string dataDir) => GameWindow.Script(dataDir, script);
-
     private static bool Near((int r, int g, int b) c, (int r, int g, int b) want, int tolerance) =>
         Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;
 
@@ -41,21 +38,27 @@ public class WeaponScreenWindowTests
         var equipment = TestOutput.File("weapon-equipment.png");
         var upgrades = TestOutput.File("weapon-upgrades.png");
         // The intro is skipped, the lobby's weapon button opens the screen on the rifle; a drag brings
-        // the top of the list into view and the pistol (owned) is picked.
-        Run($"""
-            3.2 key Escape
-            5.0 click 120 668
-            6.6 screenshot {locked}
-            6.8 drag 200 300 200 700 0.4
-            8.0 click 200 274
-            9.2 screenshot {owned}
-            10.2 screenshot {owned2}
-            10.4 click 520 48
-            11.4 screenshot {equipment}
-            11.6 click 720 48
-            12.6 screenshot {upgrades}
-            12.8 quit
-            """, dir);
+        // the top of the list into view and the pistol (owned) is picked. The input is scripted from
+        // the lobby on, on the game's clock: the drag's speed, and so the list's fling, is the same
+        // on any machine.
+        Assert.Equal(0, GameWindow.Drive(dir, game =>
+        {
+            game.SkipIntro();
+            game.Page(GamePageID.Lobby, 60);
+            game.Play($"""
+                0 click 120 668
+                1.6 screenshot {locked}
+                1.8 drag 200 300 200 700 0.4
+                3.0 click 200 274
+                4.2 screenshot {owned}
+                5.2 screenshot {owned2}
+                5.4 click 520 48
+                6.4 screenshot {equipment}
+                6.6 click 720 48
+                7.6 screenshot {upgrades}
+                """);
+            game.Frames(2);
+        }));
 
         using (var png = new PngProbe(locked))
         {
