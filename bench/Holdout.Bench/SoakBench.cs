@@ -35,14 +35,9 @@ public sealed class SoakBench : IBenchmark
         EngineLog.Written += OnLog;
         var dir = Path.Combine(Path.GetTempPath(), "holdout-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var saved = new GameData
-        {
-            Level = 1, Energy = 20, Coin = 20_000, Gold = 100_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        saved.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) saved.Tutorials.Add((int)step);
+        // Gold for every continue a long soak may need.
+        var saved = Holdout.Tools.VeteranSave.Build();
+        saved.Gold = 100_000;
         GameDataFile.Save(GameDataFile.PathIn(dir), saved, GameKeys.SaveKey);
 
         using var host = new HeadlessHost(FrameTime, new TestPlatformServices(dir), new[] { typeof(Client).Assembly });

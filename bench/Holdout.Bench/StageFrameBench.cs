@@ -36,7 +36,7 @@ public sealed class StageFrameBench : IBenchmark
             report.Line("skipped: no $DISPLAY (run under Xvfb, e.g. DISPLAY=:55)");
             return;
         }
-        var assetsDir = FindAssets();
+        var assetsDir = AssetRoot.FindFromWorkingDirectory();
         if (assetsDir == null)
         {
             report.Line("skipped: assets/ not found");
@@ -94,16 +94,6 @@ public sealed class StageFrameBench : IBenchmark
                 byName[name] = byName.GetValueOrDefault(name) + long.Parse(parts[1]);
         }
         foreach (var (n, kb) in byName.OrderByDescending(p => p.Value).Take(12)) report.Line($"  rss {kb / 1024.0,7:F1} MB  {n}");
-    }
-
-    private static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var a = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(a, "Scenes"))) return a;
-        }
-        return null;
     }
 
     /// <summary>Times the canvas pass, its batch flushed inside the timing (the bare frame's HUD is timed alike).</summary>

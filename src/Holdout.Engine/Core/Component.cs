@@ -64,9 +64,6 @@ public abstract class Component
 
     public void StopTask(GameTask? task) => task?.Stop();
 
-    /// <summary>Stops every task this component started.</summary>
-    public void StopAllTasks() => GameObject?.World?.Tasks.StopOwnedBy(this);
-
     public void SendMessage(string method, object? arg = null) => Messages.Send(GameObject, method, arg);
 
     public override string ToString() => $"{GameObject?.Name ?? "(detached)"} ({GetType().Name})";

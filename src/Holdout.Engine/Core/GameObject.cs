@@ -158,13 +158,6 @@ public sealed class GameObject
         }
     }
 
-    internal void ReplaceTransform(Transform t)
-    {
-        t.GameObject = this;
-        _components[0] = t;
-        Transform = t;
-    }
-
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
     public IReadOnlyList<Component> Components => _components;
@@ -181,12 +174,6 @@ public sealed class GameObject
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public T[] GetComponents<T>() where T : class

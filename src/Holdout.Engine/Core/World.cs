@@ -54,9 +54,6 @@ public sealed class World
     /// <summary>This world's <typeparamref name="T"/> (the game's tables, event bus, clock, ...), made on first use.</summary>
     public T State<T>() where T : class, new() => Slots.Get<T>();
 
-    /// <summary>This world's <typeparamref name="T"/> if it was made, else null.</summary>
-    public T? PeekState<T>() where T : class => Slots.Peek<T>();
-
     /// <summary>Lets go of every state object (disposing those that are disposable); the host calls
     /// this after the world's objects are destroyed.</summary>
     public void Release()
@@ -230,7 +227,7 @@ public sealed class World
         if (_removedCount > 64 && _removedCount > _components.Count / 4) Compact();
     }
 
-    /// <summary>Destroys at once, inside the frame (editor-style tools and tests).</summary>
+    /// <summary>Destroys at once, inside the frame (tools and tests that cannot wait for the end of the frame).</summary>
     public void DestroyImmediate(GameObject obj) => DestroyNow(obj);
 
     private void DestroyNow(GameObject obj)

@@ -181,18 +181,6 @@ public sealed class NavMeshData
         return list;
     }
 
-    /// <summary>The flat form (see <see cref="FromFlat"/>) of this mesh's polygons.</summary>
-    public List<int> ToFlatPolygons()
-    {
-        var flat = new List<int>(_polyIdx.Length + PolygonCount);
-        for (int p = 0; p < PolygonCount; p++)
-        {
-            for (int k = _polyStart[p]; k < _polyStart[p + 1]; k++) flat.Add(_polyIdx[k]);
-            flat.Add(-1);
-        }
-        return flat;
-    }
-
     /// <summary>One mesh holding the polygons of several; touching edges of different meshes connect.</summary>
     public static NavMeshData Combine(IEnumerable<NavMeshData> meshes, float maxClimb = 0.5f)
     {
