@@ -16,7 +16,7 @@ public sealed class TutorialTipTests : IDisposable
         var tips = new (GamePageID, string)[]
         {
             (GamePageID.Lobby, "TipLobbyStart"), (GamePageID.Lobby, "TipBonus"), (GamePageID.WorldMap, "TipWorldMapStart"),
-            (GamePageID.Stage, "TipAim"), (GamePageID.Stage, "TipShoot"), (GamePageID.Stage, "TipButton1"), (GamePageID.Stage, "TipButton2"),
+            (GamePageID.Stage, "TipAim"), (GamePageID.Stage, "TipAimMouse"), (GamePageID.Stage, "TipShoot"), (GamePageID.Stage, "TipButton1"), (GamePageID.Stage, "TipButton2"),
             (GamePageID.Stage, "TipButton3"), (GamePageID.Stage, "TipButton4"), (GamePageID.Stage, "TipButton5"),
         };
         foreach (var (page, tip) in tips)
@@ -28,7 +28,7 @@ public sealed class TutorialTipTests : IDisposable
     public static TheoryData<string, int, int> StageCases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var tip in new[] { "TipAim", "TipShoot", "TipButton1", "TipButton2", "TipButton3", "TipButton4", "TipButton5" })
+        foreach (var tip in new[] { "TipAim", "TipAimMouse", "TipShoot", "TipButton1", "TipButton2", "TipButton3", "TipButton4", "TipButton5" })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2560, 1080) })
                 data.Add(tip, w, h);
         return data;
