@@ -22,6 +22,4 @@ public static class GameRandom
     public static float Range(float min, float max) => min + (float)R.NextDouble() * (max - min);
 
     public static double NextDouble() => R.NextDouble();
-
-    private static float Range(Random r) => -1f + (float)r.NextDouble() * 2f;
 }

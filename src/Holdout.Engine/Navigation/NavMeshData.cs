@@ -11,8 +11,6 @@ namespace Holdout.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshData
 {
-    private const float Eps = 1e-4f;
-
     private readonly Vector3[] _verts;
     private readonly int[] _polyStart; // polygon i uses _polyIdx[_polyStart[i] .. _polyStart[i + 1])
     private readonly int[] _polyIdx;
