@@ -26,6 +26,7 @@ public sealed class StageSimBench : IBenchmark
         private bool _first = true;
 
         public override Type? BindingType => typeof(Actor);
+        public override bool ReusableCopy => true;
 
         public override void OnClipStart(TimelineClipContext context) => _first = true;
 

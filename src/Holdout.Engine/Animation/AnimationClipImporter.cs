@@ -90,13 +90,7 @@ public sealed class AnimationClipImporter : IAssetImporter
     }
 
     private static CurveInterpolation Interpolation(AssetYaml y, YamlMappingNode map, CurveInterpolation fallback)
-    {
-        var n = AssetYaml.Get(map, "interpolation");
-        if (n == null) return fallback;
-        if (Enum.TryParse<CurveInterpolation>(AssetYaml.Text(n), true, out var v) && Enum.IsDefined(v)) return v;
-        y.Error(n, "interpolation", $"'{AssetYaml.Text(n)}' is not smooth, linear or constant");
-        return fallback;
-    }
+        => y.Read(map, "interpolation", fallback);
 
     private static void ReadProperty(AssetYaml y, AnimationClipPath entry, string name, YamlNode keyNode, YamlNode node, CurveInterpolation interp)
     {

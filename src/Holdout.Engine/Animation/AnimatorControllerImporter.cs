@@ -121,18 +121,14 @@ public sealed class AnimatorControllerImporter : IAssetImporter
         }
         if (defaultNode != null)
         {
-            var t = AssetYaml.Text(defaultNode);
-            if (p.Type is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger)
+            var valueType = p.Type switch
             {
-                if (AssetYaml.TryBool(t, out var b)) p.DefaultValue = b ? 1f : 0f;
-                else y.Error(defaultNode, "default", $"expected true or false, found '{t}'");
-            }
-            else if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
-            {
-                if (p.Type == AnimatorControllerParameterType.Int && f != MathF.Floor(f)) y.Error(defaultNode, "default", $"expected a whole number, found '{t}'");
-                p.DefaultValue = f;
-            }
-            else y.Error(defaultNode, "default", $"expected a number, found '{t}'");
+                AnimatorControllerParameterType.Float => typeof(float),
+                AnimatorControllerParameterType.Int => typeof(int),
+                _ => typeof(bool),
+            };
+            if (y.Values.TryRead(defaultNode, valueType, "default", out var d))
+                p.DefaultValue = d switch { bool b => b ? 1f : 0f, int i => i, _ => (float)d! };
         }
         where[p] = keyNode;
         c.Parameters.Add(p);
@@ -268,7 +264,7 @@ public sealed class AnimatorControllerImporter : IAssetImporter
                 continue;
             }
             var b = (StateMachineBehaviour)Activator.CreateInstance(type)!;
-            y.SetDataMembers(b, bm, "type");
+            y.SetMembers(b, bm, "type");
             into.Add(b);
         }
     }

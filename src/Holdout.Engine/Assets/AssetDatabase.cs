@@ -77,14 +77,13 @@ public sealed class AssetDatabase
             {
                 if (_importers != null) return _importers;
                 var map = new Dictionary<string, IAssetImporter>(StringComparer.OrdinalIgnoreCase);
-                foreach (var a in ImporterAssemblies)
-                    foreach (var t in TypeRegistry.SafeTypes(a))
-                    {
-                        var attr = t.GetCustomAttribute<AssetImporterAttribute>();
-                        if (attr == null || !typeof(IAssetImporter).IsAssignableFrom(t) || t.IsAbstract) continue;
-                        var importer = (IAssetImporter)Activator.CreateInstance(t, nonPublic: true)!;
-                        foreach (var ext in attr.Extensions) map[ext] = importer;
-                    }
+                foreach (var t in TypeRegistry.Concrete(typeof(IAssetImporter), ImporterAssemblies))
+                {
+                    var attr = t.GetCustomAttribute<AssetImporterAttribute>();
+                    if (attr == null) continue;
+                    var importer = (IAssetImporter)Activator.CreateInstance(t, nonPublic: true)!;
+                    foreach (var ext in attr.Extensions) map[ext] = importer;
+                }
                 return _importers = map;
             }
         }

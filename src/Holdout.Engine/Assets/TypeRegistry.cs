@@ -38,6 +38,13 @@ public static class TypeRegistry
     }
 
     /// <summary>
+    /// Every concrete type assignable to <paramref name="baseType"/> in the given assemblies, in
+    /// assembly and declaration order (the host's systems, the asset importers).
+    /// </summary>
+    internal static IEnumerable<Type> Concrete(Type baseType, IEnumerable<Assembly> assemblies) =>
+        assemblies.SelectMany(SafeTypes).Where(t => !t.IsAbstract && !t.IsInterface && !t.IsGenericTypeDefinition && baseType.IsAssignableFrom(t));
+
+    /// <summary>
     /// The concrete type assignable to <paramref name="baseType"/> with that short or full name, or
     /// null: then <paramref name="problem"/> says why ("… is ambiguous: A.X, B.X; write the full
     /// name"), or is null when no such type exists.
@@ -79,19 +86,17 @@ public static class TypeRegistry
         if (Indexes.TryGetValue(baseType, out var index)) return index;
         ScanLoaded();
         index = new Index();
-        foreach (var a in Assemblies)
-            foreach (var t in SafeTypes(a))
+        foreach (var t in Concrete(baseType, Assemblies))
+        {
+            if (t.FullName != null) index.ByName[t.FullName] = t;
+            if (index.Ambiguous.TryGetValue(t.Name, out var clash)) clash.Add(t);
+            else if (index.ByName.TryGetValue(t.Name, out var other) && other != t && other.FullName != t.Name)
             {
-                if (t.IsAbstract || t.IsInterface || t.IsGenericTypeDefinition || !baseType.IsAssignableFrom(t)) continue;
-                if (t.FullName != null) index.ByName[t.FullName] = t;
-                if (index.Ambiguous.TryGetValue(t.Name, out var clash)) clash.Add(t);
-                else if (index.ByName.TryGetValue(t.Name, out var other) && other != t && other.FullName != t.Name)
-                {
-                    index.Ambiguous[t.Name] = new List<Type> { other, t };
-                    index.ByName.Remove(t.Name);
-                }
-                else index.ByName[t.Name] = t;
+                index.Ambiguous[t.Name] = new List<Type> { other, t };
+                index.ByName.Remove(t.Name);
             }
+            else index.ByName[t.Name] = t;
+        }
         Indexes[baseType] = index;
         return index;
     }

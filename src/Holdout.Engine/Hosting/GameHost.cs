@@ -42,17 +42,9 @@ public class GameHost : IDisposable
         for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IWorldSystem>();
         var assemblies = new List<Assembly> { typeof(GameHost).Assembly };
         if (systemAssemblies != null) assemblies.AddRange(systemAssemblies.Where(a => a != typeof(GameHost).Assembly));
-        foreach (var a in assemblies)
-            foreach (var t in SafeTypes(a))
-                if (typeof(IWorldSystem).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
-                    AddSystem((IWorldSystem)Activator.CreateInstance(t)!);
+        foreach (var t in TypeRegistry.Concrete(typeof(IWorldSystem), assemblies))
+            if (t.GetConstructor(Type.EmptyTypes) != null) AddSystem((IWorldSystem)Activator.CreateInstance(t)!);
         World.Current = World;
-    }
-
-    private static IEnumerable<Type> SafeTypes(Assembly a)
-    {
-        try { return a.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
     }
 
     public void AddSystem(IWorldSystem system)

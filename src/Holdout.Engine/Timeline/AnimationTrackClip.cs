@@ -21,6 +21,8 @@ public sealed class AnimationTrackClip : TimelineClipData
     private AnimationRig? _rig;
     private AnimationPose? _pose;
 
+    public override bool ReusableCopy => true;
+
     protected override void OnCloned()
     {
         _rig = null;

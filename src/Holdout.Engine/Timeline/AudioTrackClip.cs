@@ -7,6 +7,8 @@ public sealed class AudioTrackClip : TimelineClipData
     public string Sound = "";
     public float Volume = 1f;
 
+    public override bool ReusableCopy => true;
+
     public override void OnClipStart(TimelineClipContext context)
     {
         if (Sound.Length > 0) context.Audio?.PlayOneShot(Sound, Volume);

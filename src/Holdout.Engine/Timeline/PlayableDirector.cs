@@ -34,6 +34,12 @@ public sealed class PlayableDirector : Component
     private float _skipBefore;
     private int _generation;
     private bool _autoPlayed;
+    // The contexts built for each asset this director played; a later playback of the same asset
+    // resets them instead of building new ones (never from inside a clip callback, which may still
+    // be walking them).
+    private readonly Dictionary<TimelineAsset, TimelineClipContext[]> _built = new(ReferenceEqualityComparer.Instance);
+    private int _callDepth;
+    [ThreadStatic] private static List<ITimelineClipListener>? _listenerScratch;
 
     /// <summary>Object custom tracks drive when no binding names them (an actor sets itself here).</summary>
     public GameObject? DefaultBinding { get; set; }
@@ -90,8 +96,13 @@ public sealed class PlayableDirector : Component
         else _overrides[trackName] = target;
     }
 
-    public object? GetGenericBinding(string trackName) =>
-        _overrides.TryGetValue(trackName, out var v) ? v : Bindings.FirstOrDefault(b => b.Track == trackName)?.Target;
+    public object? GetGenericBinding(string trackName)
+    {
+        if (_overrides.TryGetValue(trackName, out var v)) return v;
+        foreach (var b in Bindings)
+            if (b.Track == trackName) return b.Target;
+        return null;
+    }
 
     public void Play() => Play(Asset);
 
@@ -222,14 +233,26 @@ public sealed class PlayableDirector : Component
         }
         foreach (var ctx in clips)
         {
-            ctx.Data = ctx.Clip.Data!.CloneForPlayback();
+            ctx.Data = FreshData(ctx.Clip.Data!, ctx.Data);
             ctx.Started = ctx.Ended = false;
         }
         return true;
     }
 
+    /// <summary>The data a new playback of a clip works on: the earlier copy reset when its type allows, else a new copy.</summary>
+    private static TimelineClipData FreshData(TimelineClipData template, TimelineClipData? earlier)
+    {
+        if (earlier != null && template.ReusableCopy && earlier.GetType() == template.GetType() && !ReferenceEquals(earlier, template))
+        {
+            template.ResetForPlayback(earlier);
+            return earlier;
+        }
+        return template.CloneForPlayback();
+    }
+
     private void Call(TimelineClipContext ctx, int kind)
     {
+        _callDepth++;
         try
         {
             switch (kind)
@@ -255,15 +278,19 @@ public sealed class PlayableDirector : Component
         {
             EngineLog.Error($"Timeline '{ctx.Asset.Name}' clip {ctx.Clip} on '{GameObject?.Name}': {e}");
         }
+        finally { _callDepth--; }
     }
 
     private void BuildInstances()
     {
         var asset = _playing;
         if (asset == null) { _clips = Array.Empty<TimelineClipContext>(); return; }
-        var list = new List<TimelineClipContext>();
         var defaultAnimator = AnimatorBinding ?? GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         var defaultAudio = AudioBinding ?? GetComponent<ITimelineAudioOutput>() ?? GetComponentInChildren<ITimelineAudioOutput>();
+        // The contexts of an earlier playback of this asset are reused when the asset still holds the same clips.
+        var reuse = _callDepth == 0 && _built.TryGetValue(asset, out var built) && Matches(asset, built) ? built : null;
+        var list = reuse == null ? new List<TimelineClipContext>() : null;
+        int n = 0;
         foreach (var track in asset.Tracks)
         {
             if (track.Muted || track.Clips.Count == 0) continue;
@@ -289,29 +316,70 @@ public sealed class PlayableDirector : Component
             foreach (var clip in track.Clips)
             {
                 if (clip.Data == null) continue;
-                var data = clip.Data.CloneForPlayback();
+                var ctx = reuse != null ? reuse[n++] : new TimelineClipContext();
+                var data = FreshData(clip.Data, reuse != null ? ctx.Data : null);
                 object? binding = track.Kind switch
                 {
                     TimelineTrackKind.Animation => animator,
                     TimelineTrackKind.Audio => audio,
                     _ => data.BindingType == null ? bound : FindBound(bound, data.BindingType, explicitTarget),
                 };
-                list.Add(new TimelineClipContext
-                {
-                    Director = this,
-                    Asset = asset,
-                    Track = track,
-                    Clip = clip,
-                    Data = data,
-                    BoundObject = bound,
-                    Binding = binding,
-                    Animator = animator,
-                    Audio = audio,
-                });
+                ctx.Director = this;
+                ctx.Asset = asset;
+                ctx.Track = track;
+                ctx.Clip = clip;
+                ctx.Data = data;
+                ctx.BoundObject = bound;
+                ctx.Binding = binding;
+                ctx.Animator = animator;
+                ctx.Audio = audio;
+                ctx.LocalTime = 0f;
+                ctx.DirectorTime = 0f;
+                ctx.Started = ctx.Ended = false;
+                list?.Add(ctx);
             }
         }
-        _clips = list.ToArray();
-        _listeners = GameObject.GetComponents<ITimelineClipListener>();
+        if (reuse != null) _clips = reuse;
+        else
+        {
+            _clips = list!.ToArray();
+            if (_callDepth == 0)
+            {
+                if (_built.Count >= 16) _built.Clear(); // a director that plays many timelines keeps only its recent ones
+                _built[asset] = _clips;
+            }
+        }
+        UpdateListeners();
+    }
+
+    /// <summary>True when <paramref name="built"/> holds one context for each clip the asset plays now, in order.</summary>
+    private static bool Matches(TimelineAsset asset, TimelineClipContext[] built)
+    {
+        int n = 0;
+        foreach (var track in asset.Tracks)
+        {
+            if (track.Muted || track.Clips.Count == 0) continue;
+            foreach (var clip in track.Clips)
+            {
+                if (clip.Data == null) continue;
+                if (n >= built.Length || built[n].Clip != clip || built[n].Track != track) return false;
+                n++;
+            }
+        }
+        return n == built.Length;
+    }
+
+    /// <summary>The clip listeners on this object; the array is kept while they stay the same.</summary>
+    private void UpdateListeners()
+    {
+        var found = _listenerScratch ??= new List<ITimelineClipListener>();
+        found.Clear();
+        foreach (var c in GameObject.Components)
+            if (c is ITimelineClipListener l && !c.Destroyed) found.Add(l);
+        bool same = found.Count == _listeners.Length;
+        for (int i = 0; same && i < found.Count; i++) same = ReferenceEquals(found[i], _listeners[i]);
+        if (!same) _listeners = found.ToArray();
+        found.Clear();
     }
 
     /// <summary>The component of a type on the object, else its parents, else its children.</summary>

@@ -31,6 +31,22 @@ public abstract class TimelineClipData
         return copy;
     }
 
+    /// <summary>
+    /// True when the director may reuse this type's playback copy for a later playback of the same
+    /// director and clip, reset in place to exactly what a fresh copy would hold (every field copied
+    /// from the asset's data again, lists duplicated, <see cref="OnCloned"/> run). Only for types whose
+    /// copies nobody keeps once their playback is over; the default is a new copy every playback.
+    /// </summary>
+    public virtual bool ReusableCopy => false;
+
+    /// <summary>Makes <paramref name="copy"/> (an earlier copy of this data) fresh for another playback.</summary>
+    internal void ResetForPlayback(TimelineClipData copy)
+    {
+        FieldCopier.CopyAll(this, copy);
+        DataCopy.DuplicateCollections(copy);
+        copy.OnCloned();
+    }
+
     /// <summary>Lets a subclass drop state that must not carry over from the asset's template.</summary>
     protected virtual void OnCloned() { }
 }

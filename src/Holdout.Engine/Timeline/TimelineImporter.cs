@@ -121,7 +121,7 @@ public sealed class TimelineImporter : IAssetImporter
     private static TimelineClipData? ReadAnimationClip(AssetYaml y, YamlMappingNode cm, AnimatorController? controller, string track)
     {
         var data = new AnimationTrackClip();
-        y.SetFields(data, cm, "an animation clip", ClipKeys);
+        y.SetMembers(data, cm, ClipKeys);
         if (data.State.Length == 0 && data.Trigger.Length == 0 && data.Clip == null && AssetYaml.Get(cm, "clip") == null)
             y.Error(cm, "state", $"a clip of track '{track}' needs a state, a trigger or a clip");
         if (controller != null)
@@ -142,7 +142,7 @@ public sealed class TimelineImporter : IAssetImporter
     private static TimelineClipData? ReadAudioClip(AssetYaml y, YamlMappingNode cm)
     {
         var data = new AudioTrackClip();
-        y.SetFields(data, cm, "an audio clip", ClipKeys);
+        y.SetMembers(data, cm, ClipKeys);
         if (data.Sound.Length == 0) y.Error(cm, "sound", "an audio clip needs a sound");
         else if (!y.Context.Database.Exists(data.Sound)) y.Error(AssetYaml.Get(cm, "sound"), "sound", $"sound '{data.Sound}' does not exist");
         return data;
@@ -165,7 +165,7 @@ public sealed class TimelineImporter : IAssetImporter
             return null;
         }
         var data = (TimelineClipData)Activator.CreateInstance(type)!;
-        y.SetDataMembers(data, cm, "name", "start", "duration", "type");
+        y.SetMembers(data, cm, "name", "start", "duration", "type");
         return data;
     }
 }

@@ -84,7 +84,7 @@ public partial class Actor
         AttachedObjects.Clear();
         Anim?.Play(dt == DamageTarget.Head ? "dieh" : dt == DamageTarget.Leg ? "diel" : "die");
         StopAction();
-        PlayAction(new ActorActionOne(this, dt == DamageTarget.Head ? ActionDieHeadshot : ActionDie));
+        PlayOneAction(dt == DamageTarget.Head ? ActionDieHeadshot : ActionDie);
         var move = Transform.Find("Move")?.GetComponent<Collider>();
         if (move != null) move.Enabled = false;
         if (!string.IsNullOrEmpty(SoundDie)) Audio?.PlayOneShot(SoundDie);

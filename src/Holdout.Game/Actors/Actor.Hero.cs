@@ -43,14 +43,14 @@ public partial class Actor
     public void OnChangeWeapon()
     {
         if (WeaponInfo == null || IsPlayingAction()) return;
-        PlayAction(new ActorActionOne(this, WeaponInfo.ActionChangeOut));
+        PlayOneAction(WeaponInfo.ActionChangeOut);
     }
 
     public void OnReload(bool quick)
     {
         if (WeaponInfo == null || IsPlayingAction()) return;
         GameEvent.Raise(quick ? GameEvent.Event.QuickReload : GameEvent.Event.Reload);
-        PlayAction(new ActorActionOne(this, quick ? WeaponInfo.ActionReloadQuick : WeaponInfo.ActionReload, "Reload"));
+        PlayOneAction(quick ? WeaponInfo.ActionReloadQuick : WeaponInfo.ActionReload, "Reload");
     }
 
     public void OnBoost()
@@ -69,7 +69,7 @@ public partial class Actor
         SetWeaponModel(model);
         if (WeaponInfo?.ActionAttack != null && Playable != null)
         {
-            PlayAction(new ActorActionOne(this, WeaponInfo.ActionAttack));
+            PlayOneAction(WeaponInfo.ActionAttack);
             return;
         }
         // Without the item's throw clip nothing would ever fire it or hand the gun back:

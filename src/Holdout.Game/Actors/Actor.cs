@@ -128,7 +128,7 @@ public partial class Actor : Component
             Anim.SetInteger("movetype", GameRandom.Range(1, 5));
             Anim.Play("move");
         }
-        PlayAction(new ActorActionOne(this, StartFall ? ActionStartFall : ActionStartRise));
+        PlayOneAction(StartFall ? ActionStartFall : ActionStartRise);
     }
 
     public override void Update()
@@ -186,12 +186,12 @@ public partial class Actor : Component
         var gp = GamePlay.Instance;
         if (!IsMy || Boost || gp == null || !gp.HavToReload())
         {
-            PlayAction(new ActorActionOne(this, Boost ? WeaponInfo.ActionAttackBoost : WeaponInfo.ActionAttack, "Attack"));
+            PlayOneAction(Boost ? WeaponInfo.ActionAttackBoost : WeaponInfo.ActionAttack, "Attack");
             DamageActors.Clear();
         }
         else if (Playable == null || !Playable.IsPlaying)
         {
-            PlayAction(new ActorActionOne(this, WeaponInfo.ActionEmpty));
+            PlayOneAction(WeaponInfo.ActionEmpty);
         }
     }
 
@@ -250,6 +250,29 @@ public partial class Actor : Component
         act.Actor ??= this;
         ActorAction = act;
         act.Play();
+    }
+
+    // The one-timeline action the actor's own attacks, reloads and falls reuse instead of a new one each time.
+    private ActorActionOne? _oneAction;
+    private bool _startingOneAction;
+
+    /// <summary>Plays one timeline as the actor's action, as <c>PlayAction(new ActorActionOne(this, asset, tag))</c> does.</summary>
+    public void PlayOneAction(TimelineAsset? asset, string tag = "")
+    {
+        if (IsPlayingAction()) return;
+        ActorActionOne act;
+        if (_startingOneAction) act = new ActorActionOne(this, asset, tag); // started from inside the reused one's own start
+        else
+        {
+            act = _oneAction ??= new ActorActionOne();
+            act.Actor = this;
+            act.Action = asset;
+            act.Tag = tag;
+            act.Playing = false;
+        }
+        _startingOneAction = true;
+        try { PlayAction(act); }
+        finally { _startingOneAction = false; }
     }
 
     public void StopAction()

@@ -43,7 +43,8 @@ public sealed class Projectile : Component
 
     private bool _started;
     private bool _spent;
-    private readonly List<RaycastHit> _hits = new();
+    // Hit lists live only through one step; steps share them (a hit may set off another bullet's step).
+    [ThreadStatic] private static Stack<List<RaycastHit>>? _spareHits;
 
     public static readonly int SweepLayers = Layers.GetMask("Default", "Actor", "Hero", "Zombie", "Wall");
 
@@ -71,6 +72,18 @@ public sealed class Projectile : Component
     /// <summary>One flight step of dt seconds.</summary>
     public void Step(float dt)
     {
+        var spare = _spareHits ??= new Stack<List<RaycastHit>>();
+        var hits = spare.Count > 0 ? spare.Pop() : new List<RaycastHit>();
+        try { Step(dt, hits); }
+        finally
+        {
+            hits.Clear();
+            spare.Push(hits);
+        }
+    }
+
+    private void Step(float dt, List<RaycastHit> hits)
+    {
         var next = Pos + dt * Fwd * Speed - dt * MoveGravity * Vector3.UnitY;
         var delta = next - Pos;
         float len = delta.Length();
@@ -78,18 +91,18 @@ public sealed class Projectile : Component
         {
             var dir = delta / len;
             if (CollisionType == ProjectileCollisionType.Sphere)
-                Physics.SphereCastAll(Pos, CollisionRange, dir, _hits, len, Layer);
+                Physics.SphereCastAll(Pos, CollisionRange, dir, hits, len, Layer);
             else
-                Physics.RaycastAll(Pos, dir, _hits, len, Layer);
-            _hits.Sort(RaycastHit.CompareByDistance);
-            if (Shooter != null) DropShooterHits();
+                Physics.RaycastAll(Pos, dir, hits, len, Layer);
+            hits.Sort(RaycastHit.CompareByDistance);
+            if (Shooter != null) DropShooterHits(hits);
         }
-        else _hits.Clear();
+        else hits.Clear();
         Pos = next;
         Move += new Vector2(delta.X, delta.Z).Length();
         MoveGravity += dt * Gravity;
         Transform.Position = Pos;
-        foreach (var hit in _hits)
+        foreach (var hit in hits)
         {
             if (ResolveHit(hit))
             {
@@ -101,16 +114,16 @@ public sealed class Projectile : Component
     }
 
     /// <summary>Removes the hits on the shooter itself, keeping the others in order.</summary>
-    private void DropShooterHits()
+    private void DropShooterHits(List<RaycastHit> hits)
     {
         int kept = 0;
-        for (int i = 0; i < _hits.Count; i++)
+        for (int i = 0; i < hits.Count; i++)
         {
-            var h = _hits[i];
+            var h = hits[i];
             if (h.Collider != null && h.Collider.GameObject == Shooter) continue;
-            _hits[kept++] = h;
+            hits[kept++] = h;
         }
-        _hits.RemoveRange(kept, _hits.Count - kept);
+        hits.RemoveRange(kept, hits.Count - kept);
     }
 
     private void Spend()

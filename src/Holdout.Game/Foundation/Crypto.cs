@@ -62,6 +62,14 @@ public static class Crypto
         return MemoryMarshal.Read<T>(plain);
     }
 
+    /// <summary>Writes a value's scrambled image into <paramref name="image"/> (of exactly its size) without a new array.</summary>
+    internal static void WriteScrambled<T>(T value, byte[] image, byte[] key) where T : unmanaged
+    {
+        MemoryMarshal.Write(image, in value);
+        if (!BitConverter.IsLittleEndian) image.AsSpan().Reverse();
+        XorInPlace(image, key);
+    }
+
     internal static byte[] XorInPlace(byte[] bytes, byte[] key)
     {
         for (int i = 0; i < bytes.Length; i++) bytes[i] ^= key[i % key.Length];

@@ -9,17 +9,31 @@ public sealed class IntEnc
     private static readonly byte[] KeyBytes = Encoding.UTF8.GetBytes(EncKey);
 
     private byte[]? _Value;
+    // True once a copy shares the image: the next change writes a new image instead of this one.
+    private bool _shared;
 
     public IntEnc() => Value = 0;
 
     public int Value
     {
         get => _Value == null ? 0 : Crypto.ReadScrambled<int>(_Value, KeyBytes);
-        set => _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
+        set
+        {
+            if (_Value == null || _shared || _Value.Length != Crypto.RawSerializeSize<int>())
+            {
+                _Value = Crypto.XorInPlace(Crypto.RawSerialize(value), KeyBytes);
+                _shared = false;
+            }
+            else if (Value != value) Crypto.WriteScrambled(value, _Value, KeyBytes);
+        }
     }
 
-    /// <summary>A holder of the same value. The byte image is never changed in place, so it is shared.</summary>
-    internal IntEnc Copy() => (IntEnc)MemberwiseClone();
+    /// <summary>A holder of the same value sharing the byte image, which neither holder changes in place afterwards.</summary>
+    internal IntEnc Copy()
+    {
+        _shared = true;
+        return (IntEnc)MemberwiseClone();
+    }
 
     public static implicit operator IntEnc(int value) => new() { Value = value };
 

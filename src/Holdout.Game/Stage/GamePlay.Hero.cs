@@ -103,7 +103,7 @@ public partial class GamePlay
     public bool UseAmmo()
     {
         if (CurWeapon == null || CurWeapon.AmmoLoaded <= 0) return false;
-        CurWeapon.AmmoLoaded = CurWeapon.AmmoLoaded - 1;
+        CurWeapon.AmmoLoaded.Value -= 1; // not null: it holds more than 0
         return true;
     }
 

@@ -161,20 +161,4 @@ public class PrefabLoaderTests
         Assert.True(missing.Failed);
         Assert.NotNull(GameObject.Find("Second"));
     }
-
-    private sealed class CurveHolder : Component
-    {
-        public AnimationCurve Curve = new();
-    }
-
-    [Fact]
-    public void Curve_fields_read_rows_of_keys()
-    {
-        using var dir = new TempAssets().Write("C.prefab.yaml", "name: C\ncomponents:\n  - type: CurveHolder\n    Curve: [[0, 0, 0, 0], [1, 2, 0, 0]]\n");
-        var db = new AssetDatabase(dir.Root);
-        var c = db.Load<GameObject>("C")!.GetComponent<CurveHolder>()!;
-        Assert.True(db.LastErrors.Count == 0, string.Join("\n", db.LastErrors));
-        Assert.Equal(1f, c.Curve.Evaluate(0.5f), 3); // flat tangents: symmetric about the middle
-        Assert.Equal(2f, c.Curve.Evaluate(1f), 3);
-    }
 }

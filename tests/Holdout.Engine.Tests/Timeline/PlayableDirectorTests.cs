@@ -209,4 +209,73 @@ tracks:
         Assert.Equal(0.25f, body.Transform.LocalPosition.X, 4);          // the timeline's clip
         Assert.Equal(withAnimator ? 1f : 0f, body.Transform.LocalPosition.Y); // the controller's own state still plays
     }
+
+    private static string Resetting(string extra = "", string fields = "") =>
+        $"{extra}tracks:\n  - name: Actor\n    type: custom\n    clips:\n      - {{start: 0, duration: 0.25, type: ResettingProbeClip{fields}}}\n";
+
+    [Fact]
+    public void AReusedClipCopyStartsEveryPlaybackAsFreshAsANewCopy()
+    {
+        ResettingProbeClip.Started.Clear();
+        using var s = new TimelineScene().With("Act.timeline.yaml", Resetting("duration: 0.5\n"));
+        var asset = s.Load<TimelineAsset>("Act");
+        var template = (ResettingProbeClip)asset.Tracks[0].Clips[0].Data!;
+        for (int run = 0; run < 3; run++)
+        {
+            s.Director.Play(asset);
+            s.Steps(run == 1 ? 1 : 5); // the second playback is cut off by the third while active
+            var copy = ResettingProbeClip.Started[^1];
+            Assert.Equal(1, copy.Starts);
+            Assert.Equal(11, copy.Offset);
+            Assert.Equal(new[] { 0f, 0.125f }.Take(run == 1 ? 1 : 2), copy.Updates);
+            Assert.Equal(copy.Updates.Count, copy.PrivateUpdates);
+            Assert.Equal(run == 1 ? 0 : 1, copy.Ends);
+        }
+        Assert.Equal(3, ResettingProbeClip.Started.Count);
+        Assert.All(ResettingProbeClip.Started, c => Assert.Same(ResettingProbeClip.Started[0], c)); // one copy, reset each time
+        Assert.NotSame(template, ResettingProbeClip.Started[0]);
+        Assert.Equal((0, 0, 10), (template.Starts, template.Ends, template.Offset)); // the asset's data never plays
+        Assert.Empty(template.Updates);
+    }
+
+    [Fact]
+    public void AReusableClipThatRestartsItsOwnTimelineFromItsCallbackGetsANewCopyForTheRestart()
+    {
+        ResettingProbeClip.Started.Clear();
+        ResettingProbeClip.Replays = 1;
+        using var s = new TimelineScene().With("Act.timeline.yaml", Resetting("duration: 0.5\n"));
+        var asset = s.Load<TimelineAsset>("Act");
+        s.Director.Play(asset);
+        s.Steps(1);                  // the first update restarts the timeline from inside the callback
+        var first = Assert.Single(ResettingProbeClip.Started);
+        Assert.Equal((1, 1), (first.Starts, first.Ends));
+        s.Steps(5);                  // the restart plays through
+        Assert.Equal(2, ResettingProbeClip.Started.Count);
+        var second = ResettingProbeClip.Started[1];
+        Assert.NotSame(first, second);
+        Assert.Equal(new[] { 0f }, first.Updates); // nothing of the restart reached the first copy
+        Assert.Equal((1, 1, 11), (second.Starts, second.Ends, second.Offset));
+        Assert.Equal(new[] { 0f, 0.125f }, second.Updates);
+
+        s.Director.Play(asset);      // a later playback from outside reuses a copy, reset
+        s.Steps(2);
+        var third = ResettingProbeClip.Started[2];
+        Assert.Equal((1, 0, 11), (third.Starts, third.Ends, third.Offset));
+        Assert.Equal(new[] { 0f, 0.125f }, third.Updates);
+        Assert.Equal(new[] { 0f, 0.125f }, second.Updates);
+    }
+
+    [Fact]
+    public void ALoopingTimelineResetsAReusedCopyEveryLap()
+    {
+        ResettingProbeClip.Started.Clear();
+        using var s = new TimelineScene().With("Act.timeline.yaml", Resetting("duration: 0.5\n"));
+        s.Director.WrapMode = DirectorWrapMode.Loop;
+        s.Director.Play(s.Load<TimelineAsset>("Act"));
+        s.Steps(10);                 // 1.125 s: three laps begun
+        Assert.Equal(3, ResettingProbeClip.Started.Count);
+        var copy = ResettingProbeClip.Started[^1];
+        Assert.Equal((1, 0, 11), (copy.Starts, copy.Ends, copy.Offset));
+        Assert.Equal(new[] { 0f, 0.125f }, copy.Updates);
+    }
 }

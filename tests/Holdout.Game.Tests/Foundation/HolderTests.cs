@@ -111,6 +111,26 @@ public class HolderTests
     }
 
     [Fact]
+    public void A_changed_holder_leaves_its_record_copy_alone_and_changes_in_place_otherwise()
+    {
+        var field = typeof(IntEnc).GetField("_Value", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        IntEnc ammo = 30;
+        var copy = ammo.Copy();           // what a save snapshot holds while the stage goes on
+        ammo.Value -= 1;
+        Assert.Equal(30, copy.Value);
+        Assert.Equal(29, ammo.Value);
+        var image = field.GetValue(ammo);
+        ammo.Value -= 1;                  // no copy shares this image any more
+        ammo.Value = 28;                  // the same value again
+        Assert.Same(image, field.GetValue(ammo));
+        Assert.Equal(28, ammo.Value);
+        Assert.Equal(30, copy.Value);
+        copy.Value = 7;                   // the copy does not write into an image it may still share
+        Assert.Equal(28, ammo.Value);
+        Assert.True(copy == (IntEnc)7);
+    }
+
+    [Fact]
     public void Image_is_not_the_plain_bytes()
     {
         var field = typeof(IntEnc).GetField("_Value", BindingFlags.NonPublic | BindingFlags.Instance)!;

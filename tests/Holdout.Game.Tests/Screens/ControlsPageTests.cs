@@ -17,7 +17,7 @@ public sealed class ControlsPageTests : IDisposable
         _fx.Pages.ChangePage(GamePageID.Lobby);
         _fx.Pages.ChangePage(GamePageID.OptionsPanel);
         _fx.Step();
-        _fx.Click(At(UIPanels.OptionsPanel.GetObject()!, "Menu/Language/Controls"));
+        _fx.Click(At(UIPanels.OptionsPanel.GetObject()!, "Menu/Controls/Button"));
         _fx.Step();
         Assert.Equal(GamePageID.ControlsPanel, _fx.Pages.CurPage);
         return UIPanels.ControlsPanel.GetObject()!;

@@ -12,8 +12,13 @@ namespace Holdout.Engine.Audio.Synthesis;
 internal sealed class SoundDescriptionParser
 {
     private readonly AssetImportContext _ctx;
+    private readonly YamlValueReader _values;
 
-    private SoundDescriptionParser(AssetImportContext ctx) => _ctx = ctx;
+    private SoundDescriptionParser(AssetImportContext ctx)
+    {
+        _ctx = ctx;
+        _values = new YamlValueReader(ctx);
+    }
 
     /// <summary>The description, or null when the file has errors (all of them reported).</summary>
     public static SoundDescription? Parse(AssetImportContext ctx)
@@ -321,49 +326,30 @@ internal sealed class SoundDescriptionParser
         return Array.Empty<YamlNode>();
     }
 
-    private string Text(YamlNode n, string field)
-    {
-        if (n is YamlScalarNode s && s.Value != null) return s.Value;
-        Bad(n, field, "expected a text value");
-        return "";
-    }
+    // Values go through the asset converter; the ranges are this format's own.
+
+    private string Text(YamlNode n, string field) =>
+        _values.TryRead(n, typeof(string), field, out var v) ? (string)v! : "";
 
     private float Float(YamlNode n, string field, float min, float max)
     {
-        if (n is YamlScalarNode s && float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
-        {
-            if (v < min || v > max) { Bad(n, field, $"{s.Value} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}"); return Math.Clamp(v, min, max); }
-            return v;
-        }
-        Bad(n, field, $"'{Scalar(n)}' is not a number");
-        return min;
+        if (!_values.TryRead(n, typeof(float), field, out var o)) return min;
+        var v = (float)o!;
+        if (v < min || v > max) { Bad(n, field, $"{Scalar(n)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}"); return Math.Clamp(v, min, max); }
+        return v;
     }
 
     private int Int(YamlNode n, string field, int min, int max)
     {
-        if (n is YamlScalarNode s && int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-        {
-            if (v < min || v > max) { Bad(n, field, $"{v} is outside {min}..{max}"); return Math.Clamp(v, min, max); }
-            return v;
-        }
-        Bad(n, field, $"'{Scalar(n)}' is not a whole number");
-        return min;
+        if (!_values.TryRead(n, typeof(int), field, out var o)) return min;
+        var v = (int)o!;
+        if (v < min || v > max) { Bad(n, field, $"{v} is outside {min}..{max}"); return Math.Clamp(v, min, max); }
+        return v;
     }
 
-    private bool Bool(YamlNode n, string field)
-    {
-        var v = Scalar(n);
-        if (v is "true" or "True" or "yes") return true;
-        if (v is "false" or "False" or "no") return false;
-        Bad(n, field, $"'{v}' is not true or false");
-        return false;
-    }
+    private bool Bool(YamlNode n, string field) =>
+        _values.TryRead(n, typeof(bool), field, out var v) && (bool)v!;
 
-    private T Enum<T>(YamlNode n, string field) where T : struct, System.Enum
-    {
-        var v = Scalar(n);
-        if (System.Enum.TryParse<T>(v, ignoreCase: true, out var e) && !int.TryParse(v, out _)) return e;
-        Bad(n, field, $"'{v}' is not one of {string.Join(", ", System.Enum.GetNames<T>().Select(x => x.ToLowerInvariant()))}");
-        return default;
-    }
+    private T Enum<T>(YamlNode n, string field) where T : struct, System.Enum =>
+        _values.TryRead(n, typeof(T), field, out var v) ? (T)v! : default;
 }

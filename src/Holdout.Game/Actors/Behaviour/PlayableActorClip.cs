@@ -17,6 +17,8 @@ public sealed class PlayableActorClip : TimelineClipData
 
     public override Type? BindingType => typeof(Actor);
 
+    public override bool ReusableCopy => true;
+
     protected override void OnCloned() => Behaviour = null;
 
     public override void OnClipStart(TimelineClipContext context)
