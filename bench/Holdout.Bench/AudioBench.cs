@@ -12,7 +12,8 @@ public sealed class AudioBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var root = FindAssets();
+        var root = AssetRoot.FindFromWorkingDirectory()
+            ?? throw new DirectoryNotFoundException("no assets folder above the working directory or the benchmark");
         var paths = new AssetDatabase(root).AllPaths.Where(p => p.StartsWith("Sound/", StringComparison.OrdinalIgnoreCase)).ToArray();
 
         // Warm the JIT on one pass, then time each sound on its own from a cleared cache.
@@ -67,12 +68,5 @@ public sealed class AudioBench : IBenchmark
     {
         var db = new AssetDatabase(root);
         foreach (var p in paths) _ = db.Load<AudioClip>(p);
-    }
-
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "Sound"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("no assets/Sound folder above the benchmark");
     }
 }

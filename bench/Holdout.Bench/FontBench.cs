@@ -18,10 +18,10 @@ public sealed class FontBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        string? root = FindRepoRoot();
-        if (root is null)
+        string? assets = AssetRoot.FindFromWorkingDirectory();
+        if (assets is null)
         {
-            report.Line("skipped: no Holdout.sln above the bench binaries (assets not found)");
+            report.Line("skipped: assets/ not found above the working directory or the benchmark");
             return;
         }
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -39,7 +39,7 @@ public sealed class FontBench : IBenchmark
         }
         try
         {
-            Measure(report, Path.Combine(root, "assets"));
+            Measure(report, assets);
         }
         finally
         {
@@ -122,12 +122,5 @@ public sealed class FontBench : IBenchmark
             lines.Add(line.ToString(0, Math.Min(line.Length, 90)));
         }
         return lines;
-    }
-
-    private static string? FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Holdout.sln"))) return dir.FullName;
-        return null;
     }
 }

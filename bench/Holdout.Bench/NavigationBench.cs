@@ -14,15 +14,8 @@ public sealed class NavigationBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var rng = new Random(11);
-        var ground = new[] { new OrientedBox(new Vector3(0, -0.5f, 0), new Vector3(50, 0.5f, 50)) };
-        var obstacles = new List<OrientedBox>();
-        for (int i = 0; i < 125; i++)
-            obstacles.Add(new OrientedBox(
-                new Vector3(rng.NextSingle() * 96 - 48, 1, rng.NextSingle() * 96 - 48),
-                new Vector3(0.5f + rng.NextSingle() * 3, 1, 0.3f + rng.NextSingle() * 1.5f),
-                MathUtil.Euler(0, rng.NextSingle() * 180, 0)));
-        var settings = new NavMeshBakeSettings { AgentRadius = 0.3f, CellSize = 0.25f };
+        var rng = new Random(ObstacleField.Seed);
+        var (ground, obstacles, settings) = ObstacleField.Build(rng);
 
         var sw = Stopwatch.StartNew();
         var (bakedVerts, bakedPolys) = NavMeshBaker.BakePolygons(ground, obstacles, settings);

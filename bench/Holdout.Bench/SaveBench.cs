@@ -18,7 +18,7 @@ public sealed class SaveBench : IBenchmark
         using var host = new HeadlessHost(platform: new TestPlatformServices(dir));
         try
         {
-            var assets = FindAssets();
+            var assets = AssetRoot.FindFromWorkingDirectory();
             if (assets != null) AssetDatabase.Current = new AssetDatabase(assets);
             var client = new GameObject("Client").AddComponent<Client>();
             client.LoadTables();
@@ -89,15 +89,5 @@ public sealed class SaveBench : IBenchmark
         d.TrialWeaponRefreshTime = WallClock.Ticks + 1;
         d.GoogleAchievements.Kill = 54_321;
         d.PatchReward = "1.2.3";
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Table"))) return candidate;
-        }
-        return null;
     }
 }

@@ -35,14 +35,9 @@ public sealed class SoakBench : IBenchmark
         EngineLog.Written += OnLog;
         var dir = Path.Combine(Path.GetTempPath(), "holdout-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var saved = new GameData
-        {
-            Level = 1, Energy = 20, Coin = 20_000, Gold = 100_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        saved.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) saved.Tutorials.Add((int)step);
+        // Gold for every continue a long soak may need.
+        var saved = Holdout.Tools.VeteranSave.Build();
+        saved.Gold = 100_000;
         GameDataFile.Save(GameDataFile.PathIn(dir), saved, GameKeys.SaveKey);
 
         using var host = new HeadlessHost(FrameTime, new TestPlatformServices(dir), new[] { typeof(Client).Assembly });
@@ -65,20 +60,19 @@ public sealed class SoakBench : IBenchmark
             if (!host.RunUntil(() => Page() == GamePageID.Stage && GamePlay.Instance != null, (int)(30 / FrameTime)))
                 throw new InvalidOperationException($"run {runs}: the stage did not start (page {Page()})");
             var bot = new StageBot { Active = runs % 3 != 2 };
-            bool cleared = false, over = false;
-            StageHooks.ClearResult = (_, _, _, _, _, _, _, _) => cleared = true;
-            StageHooks.GameOverShown = () => over = true;
+            var end = new StageEnd();
+            GameContext.Current.StageListener = end;
             var started = clock.Elapsed.TotalSeconds;
             int frames = 0;
-            for (; frames < StageSeconds / FrameTime && !cleared && !over; frames++)
+            for (; frames < StageSeconds / FrameTime && !end.Cleared && !end.Over; frames++)
             {
                 bot.Step(FrameTime);
                 host.Step();
             }
             int runKills = GamePlay.Instance?.KillCount ?? 0;
             kills += runKills;
-            if (cleared) { clears++; UIPanels.StageClear.GetComponent<UIStageClear>()!.OnExit(); }
-            else if (over) { gameOvers++; UIPanels.GameOver.GetComponent<UIGameOver>()!.OnExit(); }
+            if (end.Cleared) { clears++; UIPanels.StageClear.GetComponent<UIStageClear>()!.OnExit(); }
+            else if (end.Over) { gameOvers++; UIPanels.GameOver.GetComponent<UIGameOver>()!.OnExit(); }
             if (!host.RunUntil(InLobby, (int)(60 / FrameTime)))
                 throw new InvalidOperationException($"run {runs}: no way back to the lobby (page {Page()})");
             double stageSeconds = frames * FrameTime;
@@ -94,7 +88,7 @@ public sealed class SoakBench : IBenchmark
             double ws = self.WorkingSet64 / 1048576.0;
             if (runs == 1) (firstHeap, firstWs) = (heap, ws);
             peakWs = Math.Max(peakWs, self.PeakWorkingSet64 / 1048576.0);
-            string outcome = cleared ? "clear" : over ? "game over" : "timeout";
+            string outcome = end.Cleared ? "clear" : end.Over ? "game over" : "timeout";
             report.Line($"{runs,3}  {gameSeconds,6:F0}  {outcome,-9}  {runKills,5}  {heap,7:F1}  {ws,5:F0}  {Actor.Actors.Count,6}  {host.World.AllRoots().Count(),5}  {stageSeconds / Math.Max(real, 1e-6),9:F1}");
             if (runs == 1 || gameSeconds >= budget)
             {

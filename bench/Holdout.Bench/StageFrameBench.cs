@@ -36,7 +36,7 @@ public sealed class StageFrameBench : IBenchmark
             report.Line("skipped: no $DISPLAY (run under Xvfb, e.g. DISPLAY=:55)");
             return;
         }
-        var assetsDir = FindAssets();
+        var assetsDir = AssetRoot.FindFromWorkingDirectory();
         if (assetsDir == null)
         {
             report.Line("skipped: assets/ not found");
@@ -94,16 +94,6 @@ public sealed class StageFrameBench : IBenchmark
                 byName[name] = byName.GetValueOrDefault(name) + long.Parse(parts[1]);
         }
         foreach (var (n, kb) in byName.OrderByDescending(p => p.Value).Take(12)) report.Line($"  rss {kb / 1024.0,7:F1} MB  {n}");
-    }
-
-    private static string? FindAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var a = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(a, "Scenes"))) return a;
-        }
-        return null;
     }
 
     /// <summary>Times the canvas pass, its batch flushed inside the timing (the bare frame's HUD is timed alike).</summary>
@@ -206,8 +196,7 @@ public sealed class StageFrameBench : IBenchmark
                 scaler.ReferenceResolution = new Vector2(1280f, 720f);
                 scaler.MatchWidthOrHeight = 0.5f;
                 // The HUD the way the game shows it: the panel framework builds it under the interface root.
-                UIFramework.UIRoot = () => ui;
-                UIFramework.LoadAsset = path => assets.Load(path);
+                GameContext.Current.UIServices = new RootAndCatalogue(ui, assets);
                 UIPanels.Stage.Show(true);
                 if (!UIPanels.Stage.IsShow()) throw new InvalidOperationException("the stage HUD did not open");
             });
@@ -376,5 +365,12 @@ public sealed class StageFrameBench : IBenchmark
             }
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The interface root and the asset database as the catalogue; no sounds, no pause.</summary>
+    private sealed class RootAndCatalogue(GameObject root, AssetDatabase assets) : NoUIServices
+    {
+        public override GameObject? Root => root;
+        public override object? LoadAsset(string path) => assets.Load(path);
     }
 }

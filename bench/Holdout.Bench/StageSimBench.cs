@@ -210,20 +210,20 @@ public sealed class StageSimBench : IBenchmark
             BuildTemplates();
             var rig = BuildMap();
 
-            bool gameOver = false;
-            StageHooks.GameOverShown = () => gameOver = true;
+            var end = new StageEnd();
+            GameContext.Current.StageListener = end;
             var gp = GamePlay.Play(Tables.Instance.TableStage.Get(1), StageMode.Stage, 4, 0);
             host.Step();
             body(host, rig, gp, () =>
             {
-                bool was = gameOver;
-                gameOver = false;
+                bool was = end.Over;
+                end.Over = false;
                 return was;
             });
         }
         finally
         {
-            StageHooks.Reset();
+            GameContext.Current.StageListener = null;
             Actor.Actors.Clear();
             Tables.Instance.Clear();
             Time.TimeScale = 1f;

@@ -15,10 +15,10 @@ public sealed class StartupBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var assets = FindAssets();
+        var assets = AssetRoot.FindFromWorkingDirectory();
         if (assets == null)
         {
-            report.Line("assets/Scenes/Title not found above the working directory; nothing measured");
+            report.Line("assets/ not found above the working directory or the benchmark; nothing measured");
             return;
         }
         AssetDatabase.RegisterAssembly(typeof(Client).Assembly);
@@ -90,20 +90,11 @@ public sealed class StartupBench : IBenchmark
         UIString.Strings.Clear();
         Directory.CreateDirectory(dataDir);
         var host = new HeadlessHost(1f / 60f, new TestPlatformServices(dataDir));
+        GameWiring.Connect(host.World);
         var db = new AssetDatabase(assets);
         host.World.SetService(db);
         host.World.Scenes.Source = new AssetSceneSource(db);
         host.World.Scenes.LoadScene(Client.TitleScene);
         return host;
-    }
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "Scenes", "Title.scene.yaml"))) return candidate;
-        }
-        return null;
     }
 }

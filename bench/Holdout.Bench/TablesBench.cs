@@ -11,10 +11,10 @@ public sealed class TablesBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var assets = FindAssets();
+        var assets = AssetRoot.FindFromWorkingDirectory();
         if (assets == null)
         {
-            report.Line("assets/Table not found above the working directory; nothing measured");
+            report.Line("assets/ not found above the working directory or the benchmark; nothing measured");
             return;
         }
         var db = new AssetDatabase(assets);
@@ -69,14 +69,4 @@ public sealed class TablesBench : IBenchmark
     private static int TotalRecords(Tables t) =>
         t.TableServer.Count + t.TableStage.Count + t.TableSpawn.Count + t.TableZombie.Count + t.TableItem.Count +
         t.TableItemValue.Count + t.TableItemValueInfo.Count + t.TableStore.Count + t.TableAchievement.Count + t.TableString.Count;
-
-    private static string? FindAssets()
-    {
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Table"))) return candidate;
-        }
-        return null;
-    }
 }

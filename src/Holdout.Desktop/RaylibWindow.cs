@@ -1,4 +1,3 @@
-using System.Numerics;
 using Holdout.Engine;
 using Raylib_cs;
 
@@ -17,7 +16,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     private static bool _native;
     private int _renderWidth, _renderHeight;
     private string? _screenshotPath;
-    private bool _vsync;
     private int _targetFps;
     private bool _disposed;
     private bool _discard;
@@ -127,7 +125,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     public int Height => Raylib.GetScreenHeight();
     public float FrameDelta => Raylib.GetFrameTime();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-    public bool VerticalSync => _vsync;
     public int TargetFrameRate => _targetFps;
 
     public int MonitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
@@ -141,7 +138,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
 
     public void SetVerticalSync(bool on)
     {
-        _vsync = on;
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
@@ -163,8 +159,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
         _renderWidth = Math.Max(0, width);
         _renderHeight = Math.Max(0, height);
     }
-
-    public (int width, int height) RenderResolution => (_renderWidth, _renderHeight);
 
     /// <summary>
     /// Size of the 3D view's texture: the window's shape, no taller than the render resolution,
@@ -192,8 +186,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
     }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
-
-    public bool ScreenshotPending => _screenshotPath != null;
 
     /// <summary>Start of a frame: full-screen shortcuts.</summary>
     public void BeginFrame()
@@ -232,8 +224,6 @@ public sealed class RaylibWindow : IWindowBackend, IDisposable
         EngineLog.Info($"Screenshot written to '{full}'.");
         return full;
     }
-
-    public Vector2 MousePosition => Raylib.GetMousePosition();
 
     public void Dispose()
     {

@@ -27,10 +27,12 @@ public static class Bootstrap
         return new AssetDatabase(directory ?? FindAssetsDirectory());
     }
 
-    /// <summary>Wires the asset database and scene source into the host and loads the first scene.</summary>
+    /// <summary>Wires the game's layers, the asset database and the scene source into the host and
+    /// loads the first scene.</summary>
     public static bool Start(GameHost host, AssetDatabase assets, LaunchOptions options, out string? error)
     {
         error = null;
+        Holdout.Game.GameWiring.Connect(host.World);
         host.World.SetService(assets);
         AssetDatabase.Current = assets;
         host.World.Scenes.Source = new AssetSceneSource(assets);

@@ -23,7 +23,7 @@ public sealed class SoundLevelsCommand : IToolCommand
             if (args[i] == "--wav" && i + 1 < args.Count) wavDir = args[++i];
             else dir = args[i];
         }
-        dir ??= ValidateAssetsCommand.FindAssets();
+        dir ??= AssetRoot.FindFromWorkingDirectory();
         if (dir == null || !Directory.Exists(dir))
         {
             error.WriteLine($"assets folder not found ({dir ?? "searched upwards from the working directory"})");

@@ -11,7 +11,7 @@ public sealed class ValidateAssetsCommand : IToolCommand
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var dir = args.Count > 0 ? args[0] : FindAssets();
+        var dir = args.Count > 0 ? args[0] : AssetRoot.FindFromWorkingDirectory();
         if (dir == null || !Directory.Exists(dir))
         {
             error.WriteLine($"assets folder not found ({dir ?? "searched upwards from the working directory"})");
@@ -22,7 +22,4 @@ public sealed class ValidateAssetsCommand : IToolCommand
         output.WriteLine(errors.Count == 0 ? "all assets load" : $"{errors.Count} error(s)");
         return errors.Count == 0 ? 0 : 1;
     }
-
-    public static string? FindAssets() =>
-        AssetRoot.Find(Directory.GetCurrentDirectory()) ?? AssetRoot.FindFromProgram();
 }

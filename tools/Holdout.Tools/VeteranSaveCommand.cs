@@ -1,9 +1,9 @@
 namespace Holdout.Tools;
 
 /// <summary>
-/// Writes a player file for scripted runs: past the intro and every tutorial step, today's login
-/// reward taken, with coins, gold, energy and items to spare, so a script can go straight from the
-/// lobby into a stage.
+/// Writes a player file for scripted runs (<see cref="VeteranSave"/>): past the intro and every
+/// tutorial step, with currencies and items to spare, so a script can go straight from the lobby
+/// into a stage.
 /// </summary>
 public sealed class VeteranSaveCommand : IToolCommand
 {
@@ -19,16 +19,8 @@ public sealed class VeteranSaveCommand : IToolCommand
             return 2;
         }
         Directory.CreateDirectory(args[0]);
-        var d = new GameData
-        {
-            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        d.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
         var path = GameDataFile.PathIn(args[0]);
-        if (!GameDataFile.Save(path, d, GameKeys.SaveKey))
+        if (!GameDataFile.Save(path, VeteranSave.Build(), GameKeys.SaveKey))
         {
             error.WriteLine($"could not write {path}");
             return 1;

@@ -14,8 +14,6 @@ public sealed class AnimationSystem : IWorldSystem
     public FramePhase Phase => FramePhase.Animation;
     public int Order => 0;
 
-    public int AnimatorCount => _animators.Count;
-
     internal static AnimationSystem? Of(GameObject? obj) => obj?.World?.GetService<AnimationSystem>();
 
     internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }

@@ -68,13 +68,6 @@ public sealed class Animator : Component
         Bind(Controller);
     }
 
-    /// <summary>Drops all play state and starts the controller afresh (also after changing <see cref="Controller"/>).</summary>
-    public void Rebind()
-    {
-        if (_rig != null && _bound != null) RestorePose();
-        Bind(Controller);
-    }
-
     private void RestorePose()
     {
         if (_rig == null) return;
@@ -115,8 +108,6 @@ public sealed class Animator : Component
         EnsureBound();
         return _stateBehaviours.SelectMany(b => b).Concat(_machineBehaviours.SelectMany(b => b)).OfType<T>().ToArray();
     }
-
-    public T? GetBehaviour<T>() where T : StateMachineBehaviour => GetBehaviours<T>().FirstOrDefault();
 
     // --- parameters ---
 
@@ -177,7 +168,6 @@ public sealed class Animator : Component
 
     public bool IsInTransition(int layer = 0) => Layer(layer)?.Next != null;
 
-    public float GetLayerWeight(int layer) { EnsureBound(); return layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f; }
     public void SetLayerWeight(int layer, float weight) { EnsureBound(); if (layer > 0 && layer < _layers.Length) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f); }
 
     private AnimatorStateInfo Info(AnimatorStatePlayback p) => new(p.State, p.NormalizedTime, StateSpeed(p.State) * Speed);

@@ -28,7 +28,5 @@ public readonly struct AnimatorStateInfo
     /// <summary>True for the state's short name or its full path ("Base Layer.Sub.State").</summary>
     public bool IsName(string name) => _state != null && (name == _state.Name || name == _state.FullPath);
 
-    public bool IsTag(string tag) => _state != null && _state.Tag == tag;
-
     public override string ToString() => $"{FullPath} @ {NormalizedTime:0.###}";
 }

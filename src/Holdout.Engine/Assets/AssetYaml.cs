@@ -1,4 +1,3 @@
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Holdout.Engine.Assets;
@@ -22,21 +21,7 @@ internal sealed class AssetYaml
         Values = new YamlValueReader(context);
     }
 
-    public YamlMappingNode? Root()
-    {
-        try
-        {
-            var stream = YamlDocuments.LoadStream(Context.Text);
-            if (stream.Documents.Count == 0) { Context.Error(1, 1, "", "the file is empty"); return null; }
-            if (stream.Documents[0].RootNode is YamlMappingNode map) return map;
-            Error(stream.Documents[0].RootNode, "", "the file must be a mapping of keys to values");
-        }
-        catch (YamlException e)
-        {
-            Context.Error((int)e.Start.Line, (int)e.Start.Column, "", $"not valid YAML: {e.Message}");
-        }
-        return null;
-    }
+    public YamlMappingNode? Root() => YamlDocuments.ParseMapping(Context, "the file must be a mapping of keys to values");
 
     public void Error(YamlNode? node, string field, string message) => Values.Error(node, field, message);
 

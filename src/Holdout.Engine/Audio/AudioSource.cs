@@ -34,7 +34,6 @@ public sealed class AudioSource : Component
     private AudioVoice? _main;
     private readonly List<AudioVoice> _oneShots = new();
     private float _pendingTime;
-    private bool _pendingPause;
 
     /// <summary>True while the clip or a one-shot is sounding (false while paused).</summary>
     public bool IsPlaying
@@ -103,31 +102,25 @@ public sealed class AudioSource : Component
         StopMain();
         foreach (var v in _oneShots) v.StopRequested = true;
         _oneShots.Clear();
-        _pendingPause = false;
     }
 
     /// <summary>Holds the clip and one-shots where they are; <see cref="UnPause"/> resumes.</summary>
     public void Pause()
     {
-        _pendingPause = true;
         if (_main != null) _main.LocalPause = true;
         foreach (var v in _oneShots) v.LocalPause = true;
     }
 
     public void UnPause()
     {
-        _pendingPause = false;
         if (_main != null) _main.LocalPause = false;
         foreach (var v in _oneShots) v.LocalPause = false;
     }
-
-    public bool IsPaused => _pendingPause;
 
     private void StopMain()
     {
         if (_main != null) _main.StopRequested = true;
         _main = null;
-        _pendingPause = false;
     }
 
     private void Register(AudioVoice v)

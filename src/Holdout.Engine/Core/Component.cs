@@ -38,6 +38,13 @@ public abstract class Component
     /// <summary>True once destroyed (or queued for destruction at the end of this frame).</summary>
     public bool IsDestroyed => Destroyed || DestroyQueued || GameObject == null || GameObject.IsDestroyed;
 
+    /// <summary>A pooled copy's component starts over: not yet woken, enabled or started.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        Awoken = Started = EnabledCalled = Destroyed = DestroyQueued = false;
+        _enabled = enabled;
+    }
+
     public virtual void Awake() { }
     public virtual void OnEnable() { }
     public virtual void Start() { }
@@ -56,9 +63,6 @@ public abstract class Component
     public GameTask StartTask(IEnumerator routine) => GameObject.RequireWorld().Tasks.Start(routine, this);
 
     public void StopTask(GameTask? task) => task?.Stop();
-
-    /// <summary>Stops every task this component started.</summary>
-    public void StopAllTasks() => GameObject?.World?.Tasks.StopOwnedBy(this);
 
     public void SendMessage(string method, object? arg = null) => Messages.Send(GameObject, method, arg);
 

@@ -11,6 +11,8 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     internal bool DestroyQueued;
     internal bool Destroyed;
+    /// <summary>The pool this object was taken from, if any.</summary>
+    internal GameObjectPool? Pool;
 
     public string Name { get; set; }
     private int _layer;
@@ -95,15 +97,40 @@ public sealed class GameObject
     {
         var world = World;
         if (world == null) return;
-        // Copy: a callback may add or remove components.
-        foreach (var c in _components.ToArray())
+        // Walk copies from a shared pool: a callback may add or remove components or children.
+        int n = _components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, n));
+        _components.CopyTo(comps);
+        try
         {
-            if (c.Destroyed) continue;
-            if (nowActive) world.Activate(c);
-            else world.Deactivate(c);
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c.Destroyed) continue;
+                if (nowActive) world.Activate(c);
+                else world.Deactivate(c);
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
-            if (child.GameObject._activeSelf) child.GameObject.ApplyActivation(nowActive);
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps);
+        }
+        var children = Transform.Children;
+        int k = children.Count;
+        if (k == 0) return;
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(k);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < k; i++)
+                if (kids[i].GameObject._activeSelf) kids[i].GameObject.ApplyActivation(nowActive);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, k);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
@@ -131,13 +158,6 @@ public sealed class GameObject
         }
     }
 
-    internal void ReplaceTransform(Transform t)
-    {
-        t.GameObject = this;
-        _components[0] = t;
-        Transform = t;
-    }
-
     internal void RemoveComponentInternal(Component c) => _components.Remove(c);
 
     public IReadOnlyList<Component> Components => _components;
@@ -154,12 +174,6 @@ public sealed class GameObject
         foreach (var c in _components)
             if (type.IsInstanceOfType(c) && !c.Destroyed) return c;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
     }
 
     public T[] GetComponents<T>() where T : class
@@ -233,6 +247,14 @@ public sealed class GameObject
             foreach (var c in _components) world.RegisterComponent(c);
         }
         foreach (var child in Transform.Children) child.GameObject.MoveToWorld(world, scene);
+    }
+
+    /// <summary>The subtree leaves its world without being destroyed (a pooled copy going back to its pool).</summary>
+    internal void LeaveWorld()
+    {
+        World = null;
+        Scene = null;
+        foreach (var child in Transform.Children) child.GameObject.LeaveWorld();
     }
 
     internal void MarkDestroyed()

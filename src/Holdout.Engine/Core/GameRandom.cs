@@ -22,17 +22,4 @@ public static class GameRandom
     public static float Range(float min, float max) => min + (float)R.NextDouble() * (max - min);
 
     public static double NextDouble() => R.NextDouble();
-
-    /// <summary>A uniformly distributed point inside the unit sphere.</summary>
-    public static System.Numerics.Vector3 InsideUnitSphere()
-    {
-        var r = R;
-        while (true)
-        {
-            var v = new System.Numerics.Vector3(Range(r), Range(r), Range(r));
-            if (v.LengthSquared() <= 1f) return v;
-        }
-    }
-
-    private static float Range(Random r) => -1f + (float)r.NextDouble() * 2f;
 }

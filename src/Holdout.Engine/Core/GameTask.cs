@@ -20,7 +20,6 @@ public sealed class GameTask : IAwaitable
 
     public Component? Owner { get; }
     public bool IsDone { get; private set; }
-    public bool IsRunning => !IsDone;
 
     internal GameTask(IEnumerator routine, Component? owner)
     {

@@ -139,8 +139,39 @@ public static class Instantiator
 
     private static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
-        foreach (var f in DataFields(src.GetType()))
+        var plan = CopyPlans.GetOrAdd(src.GetType(), static t => new CopyPlan(t));
+        plan.Plain(src, dst);
+        foreach (var f in plan.Others)
             f.SetValue(dst, CloneValue(f.GetValue(src), f.FieldType, map, 0));
+    }
+
+    private static readonly ConcurrentDictionary<Type, CopyPlan> CopyPlans = new();
+
+    /// <summary>
+    /// How a type's data fields are copied: the ones a copy takes over unchanged (numbers, enums, texts,
+    /// structs of numbers) in one generated method without boxing; the rest through <see cref="CloneValue"/>.
+    /// </summary>
+    private sealed class CopyPlan
+    {
+        public readonly Action<object, object> Plain;
+        public readonly FieldInfo[] Others;
+
+        public CopyPlan(Type t)
+        {
+            var fields = DataFields(t);
+            var plain = fields.Where(f => IsPlain(f.FieldType)).ToList();
+            Plain = FieldCopier.Build(t, plain);
+            Others = fields.Where(f => !IsPlain(f.FieldType)).ToArray();
+        }
+    }
+
+    /// <summary>Values of this declared type that <see cref="CloneValue"/> would hand back unchanged whatever they hold.</summary>
+    private static bool IsPlain(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return true;
+        if (!t.IsValueType || Nullable.GetUnderlyingType(t) != null) return false;
+        var fields = DataFields(t);
+        return fields.Length == 0 || fields.All(f => f.FieldType.IsPrimitive || f.FieldType.IsEnum);
     }
 
     private static object? CloneValue(object? value, Type declared, Dictionary<object, object> map, int depth)
@@ -191,6 +222,156 @@ public static class Instantiator
         object boxed = value; // already a boxed copy
         foreach (var f in fields) f.SetValue(boxed, CloneValue(f.GetValue(value), f.FieldType, map, depth + 1));
         return boxed;
+    }
+
+    // --- pooled copies (GameObjectPool) ---
+
+    /// <summary>Instance fields declared by the type and its bases below <see cref="Component"/> (or object).</summary>
+    internal static List<FieldInfo> OwnFields(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var x = type; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
+            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return fields;
+    }
+
+    /// <summary>How a pooled component is put back to a new copy's state.</summary>
+    private sealed class ResetPlan
+    {
+        /// <summary>A component made with <c>new</c>, never attached: the values a new component starts with.</summary>
+        public readonly object Fresh;
+        /// <summary>Copies the fields that are not data fields (a template's part gets its data from the template).</summary>
+        public readonly Action<object, object> StateFromFresh;
+        /// <summary>Copies every field (a component added after taking starts as a new one); null when a field
+        /// of a new one holds an object that copies would share.</summary>
+        public readonly Action<object, object>? AllFromFresh;
+
+        public ResetPlan(Type t)
+        {
+            Fresh = Activator.CreateInstance(t)!;
+            var data = new HashSet<FieldInfo>(DataFields(t));
+            var own = OwnFields(t).Where(f => !f.IsInitOnly).ToList();
+            StateFromFresh = FieldCopier.Build(t, own.Where(f => !data.Contains(f)).ToList());
+            bool shareless = own.All(f => f.FieldType.IsValueType || f.GetValue(Fresh) is null or string);
+            AllFromFresh = shareless ? FieldCopier.Build(t, own) : null;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, ResetPlan> ResetPlans = new();
+
+    private static ResetPlan PlanOf(Type t) => ResetPlans.GetOrAdd(t, static type => new ResetPlan(type));
+
+    /// <summary>
+    /// True when <paramref name="copy"/> still has the template's tree: the same children and, on each
+    /// object, the template's live components by type and order (plus, at the root when allowed, added
+    /// components that can start over as new ones).
+    /// </summary>
+    internal static bool SameShape(GameObject template, GameObject copy, bool extrasAllowed)
+    {
+        var tc = template.Components;
+        var cc = copy.Components;
+        int j = 0;
+        for (int i = 0; i < tc.Count; i++)
+        {
+            if (tc[i].Destroyed) continue;
+            if (j >= cc.Count || cc[j].GetType() != tc[i].GetType() || cc[j].Destroyed) return false;
+            j++;
+        }
+        if (j < cc.Count)
+        {
+            if (!extrasAllowed) return false;
+            for (; j < cc.Count; j++)
+                if (cc[j].Destroyed || cc[j] is Transform || !GameObjectPool.Resettable(cc[j].GetType()) || PlanOf(cc[j].GetType()).AllFromFresh == null) return false;
+        }
+        var tk = template.Transform.Children;
+        var ck = copy.Transform.Children;
+        if (tk.Count != ck.Count) return false;
+        for (int i = 0; i < tk.Count; i++)
+            if (!SameShape(tk[i].GameObject, ck[i].GameObject, false)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a pooled copy (out of any world, of the template's shape) back to what a new copy of the
+    /// template would be. The root's added components are taken off and returned, reset to new ones'
+    /// values, for the caller to attach after the copy entered its world (the list is reused).
+    /// </summary>
+    internal static List<Component> ResetToTemplate(GameObject template, GameObject copy)
+    {
+        var map = _map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _pairs ??= new List<(object src, object dst)>();
+        if (map.Count > 0 || pairs.Count > 0)
+        {
+            map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            pairs = new List<(object src, object dst)>();
+        }
+        var extras = _extras ??= new List<Component>();
+        extras.Clear();
+        try
+        {
+            var cc = copy.Components;
+            int live = 0;
+            var tc = template.Components;
+            for (int i = 0; i < tc.Count; i++) if (!tc[i].Destroyed) live++;
+            for (int i = live; i < cc.Count; i++) extras.Add(cc[i]);
+            foreach (var e in extras)
+            {
+                copy.RemoveComponentInternal(e);
+                PlanOf(e.GetType()).AllFromFresh!(PlanOf(e.GetType()).Fresh, e);
+                e.ResetForReuse(enabled: true);
+            }
+            PairTree(template, copy, map, pairs);
+            foreach (var (src, dst) in pairs)
+            {
+                if (src is not Component sc || dst is not Component dc || sc is Transform) continue;
+                var plan = PlanOf(sc.GetType());
+                plan.StateFromFresh(plan.Fresh, dc);
+                CopyFields(sc, dc, map);
+                dc.ResetForReuse(sc.Enabled);
+            }
+            return extras;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+        }
+    }
+
+    [ThreadStatic] private static List<Component>? _extras;
+
+    private static void PairTree(GameObject src, GameObject dst, Dictionary<object, object> map, List<(object src, object dst)> pairs)
+    {
+        dst.Name = src.Name;
+        dst.Layer = src.Layer;
+        dst.Tag = src.Tag;
+        dst.SetActive(src.ActiveSelf);
+        dst.DestroyQueued = false;
+        var st = src.Transform;
+        var dt = dst.Transform;
+        dt.LocalPosition = st.LocalPosition;
+        dt.LocalRotation = st.LocalRotation;
+        dt.LocalScale = st.LocalScale;
+        Add(map, pairs, src, dst);
+        Add(map, pairs, st, dt);
+        var sc = src.Components;
+        var dc = dst.Components;
+        int j = 1; // both start with their transform
+        for (int i = 1; i < sc.Count; i++)
+        {
+            if (sc[i].Destroyed) continue;
+            Add(map, pairs, sc[i], dc[j++]);
+        }
+        for (int i = 0; i < st.Children.Count; i++) PairTree(st.Children[i].GameObject, dt.Children[i].GameObject, map, pairs);
+    }
+
+    /// <summary>A copy built outside any world joins <paramref name="world"/> as a root of its active scene and wakes up.</summary>
+    internal static void EnterWorld(GameObject copy, World world)
+    {
+        copy.MoveToWorld(world, world.ActiveScene);
+        world.AddRoot(copy);
+        copy.Transform.MarkDirty();
+        copy.ActiveMaybeChanged(false);
     }
 
     internal static void DestroyTemplate(GameObject obj)

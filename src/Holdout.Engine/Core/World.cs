@@ -25,6 +25,7 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _destroyComponentQueue = new();
     private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
+    private readonly List<GameObject> _retireQueue = new();
     private int _removedCount;
     private int _particleSeeds = 12345;
     private static int _orphanParticleSeeds = 12345;
@@ -59,9 +60,6 @@ public sealed class World
 
     /// <summary>This world's <typeparamref name="T"/> (the game's tables, event bus, clock, ...), made on first use.</summary>
     public T State<T>() where T : class, new() => Slots.Get<T>();
-
-    /// <summary>This world's <typeparamref name="T"/> if it was made, else null.</summary>
-    public T? PeekState<T>() where T : class => Slots.Peek<T>();
 
     /// <summary>Lets go of every state object (disposing those that are disposable); the host calls
     /// this after the world's objects are destroyed.</summary>
@@ -194,6 +192,14 @@ public sealed class World
         _destroyComponentQueue.Add(c);
     }
 
+    /// <summary>A pooled copy leaves the world at the end of the frame; until then it counts as destroyed.</summary>
+    internal void QueueRetire(GameObject obj)
+    {
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _retireQueue.Add(obj);
+    }
+
     /// <summary>Applies every destruction requested this frame.</summary>
     public void FlushDestroyed()
     {
@@ -207,7 +213,7 @@ public sealed class World
             }
         }
         // Destroy callbacks can queue more destruction; loop until quiet.
-        while (_destroyQueue.Count > 0 || _destroyComponentQueue.Count > 0)
+        while (_destroyQueue.Count > 0 || _destroyComponentQueue.Count > 0 || _retireQueue.Count > 0)
         {
             int nc = _destroyComponentQueue.Count;
             var comps = Snapshot(_destroyComponentQueue);
@@ -219,11 +225,16 @@ public sealed class World
             _destroyQueue.Clear();
             try { for (int i = 0; i < no; i++) DestroyNow(objs[i]); }
             finally { Release(objs, no); }
+            int nr = _retireQueue.Count;
+            var retiring = Snapshot(_retireQueue);
+            _retireQueue.Clear();
+            try { for (int i = 0; i < nr; i++) RetireNow(retiring[i]); }
+            finally { Release(retiring, nr); }
         }
         if (_removedCount > 64 && _removedCount > _components.Count / 4) Compact();
     }
 
-    /// <summary>Destroys at once, inside the frame (editor-style tools and tests).</summary>
+    /// <summary>Destroys at once, inside the frame (tools and tests that cannot wait for the end of the frame).</summary>
     public void DestroyImmediate(GameObject obj) => DestroyNow(obj);
 
     private void DestroyNow(GameObject obj)
@@ -259,6 +270,69 @@ public sealed class World
         finally { Release(comps, n); }
         obj.DestroyQueued = true;
         obj.MarkDestroyed();
+    }
+
+    /// <summary>
+    /// A pooled copy leaves the world as if destroyed (OnDisable, then OnDestroy, children first; it
+    /// reads as destroyed) but stays whole: its components drop out of the world's lists and start
+    /// over when it is taken again.
+    /// </summary>
+    private void RetireNow(GameObject obj)
+    {
+        if (obj.Destroyed || obj.World != this) return;
+        var pool = obj.Pool;
+        if (pool == null || obj.Transform.ParentTransform != null)
+        {
+            DestroyNow(obj);
+            return;
+        }
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_delayedDestroy[i].obj, obj)) _delayedDestroy.RemoveAt(i);
+        RetireTree(obj);
+        RemoveRoot(obj);
+        obj.LeaveWorld();
+        obj.Pool = null;
+        pool.Put(obj);
+    }
+
+    private void RetireTree(GameObject obj)
+    {
+        int nk = obj.Transform.Children.Count;
+        var kids = Snapshot(obj.Transform.Children);
+        try { for (int i = 0; i < nk; i++) RetireTree(kids[i].GameObject); }
+        finally { Release(kids, nk); }
+        int n = obj.Components.Count;
+        var comps = Snapshot(obj.Components);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c.Destroyed) continue;
+                Deactivate(c);
+                if (c is Transform) continue;
+                if (c.Awoken) Guard(c, Callback.OnDestroy);
+                Unregister(c);
+            }
+        }
+        finally { Release(comps, n); }
+        obj.DestroyQueued = true; // it counts as destroyed until it is taken again
+    }
+
+    /// <summary>Takes a component out of every list (searched from the end: pooled copies are recent).</summary>
+    private void Unregister(Component c)
+    {
+        RemoveLast(_components, c);
+        RemoveLast(_updates, c);
+        RemoveLast(_lateUpdates, c);
+        RemoveLast(_fixedUpdates, c);
+        RemoveLast(_pendingStart, c);
+    }
+
+    private static void RemoveLast(List<Component> list, Component c)
+    {
+        int i = list.LastIndexOf(c);
+        if (i >= 0) list.RemoveAt(i);
     }
 
     private void DestroyComponentNow(Component c)

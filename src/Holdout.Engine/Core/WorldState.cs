@@ -21,13 +21,6 @@ public static class WorldState
         return slots.Get<T>();
     }
 
-    /// <summary>The current world's <typeparamref name="T"/> if it was made, else null.</summary>
-    public static T? Peek<T>() where T : class
-    {
-        var slots = World.Current?.Slots ?? _unowned;
-        return slots?.Peek<T>();
-    }
-
     /// <summary>Drops the state this thread made with no world current (test hosts, between tests).</summary>
     public static void ForgetUnowned() => _unowned = null;
 
@@ -58,12 +51,6 @@ internal sealed class StateSlots
         var made = new T();
         Set(i, made);
         return made;
-    }
-
-    public T? Peek<T>() where T : class
-    {
-        int i = Slot<T>.Index;
-        return i < _items.Length ? _items[i] as T : null;
     }
 
     private void Set(int i, object value)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Holdout.Engine.Input;
 
 /// <summary>Static view of the current world's input, as game code reads it.</summary>
@@ -9,7 +7,6 @@ public static class Input
 
     public static InputState State => World.Current?.GetService<InputState>() ?? Empty;
 
-    public static Vector2 MousePosition => State.PointerPosition;
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);

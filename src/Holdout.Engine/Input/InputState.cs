@@ -157,7 +157,7 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => _buttonsDown[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => _buttonsUp[(int)b];
 
-    /// <summary>Escape (and the Android back button on that platform) acts as "back", as does the pad's B.</summary>
+    /// <summary>Escape acts as "back", as does the pad's B.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetPadButtonDown(GamepadButton.B);
 
     /// <summary>Releases everything that is held (window focus lost).</summary>

@@ -11,8 +11,6 @@ namespace Holdout.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshData
 {
-    private const float Eps = 1e-4f;
-
     private readonly Vector3[] _verts;
     private readonly int[] _polyStart; // polygon i uses _polyIdx[_polyStart[i] .. _polyStart[i + 1])
     private readonly int[] _polyIdx;
@@ -179,18 +177,6 @@ public sealed class NavMeshData
         }
         if (cur.Count > 0) list.Add(cur.ToArray());
         return list;
-    }
-
-    /// <summary>The flat form (see <see cref="FromFlat"/>) of this mesh's polygons.</summary>
-    public List<int> ToFlatPolygons()
-    {
-        var flat = new List<int>(_polyIdx.Length + PolygonCount);
-        for (int p = 0; p < PolygonCount; p++)
-        {
-            for (int k = _polyStart[p]; k < _polyStart[p + 1]; k++) flat.Add(_polyIdx[k]);
-            flat.Add(-1);
-        }
-        return flat;
     }
 
     /// <summary>One mesh holding the polygons of several; touching edges of different meshes connect.</summary>

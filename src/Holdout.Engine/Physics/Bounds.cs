@@ -19,7 +19,6 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly Vector3 Center => (Min + Max) * 0.5f;
     public readonly Vector3 Size => Max - Min;
-    public readonly Vector3 Extents => (Max - Min) * 0.5f;
 
     public readonly bool Contains(Vector3 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;

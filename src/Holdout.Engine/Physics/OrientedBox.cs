@@ -30,7 +30,6 @@ public readonly struct OrientedBox
     public Vector3 AxisZ => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - Center, Quaternion.Conjugate(Rotation));
-    public Vector3 ToWorld(Vector3 local) => Center + Vector3.Transform(local, Rotation);
 
     public bool Contains(Vector3 world)
     {

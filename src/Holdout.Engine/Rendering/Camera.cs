@@ -168,12 +168,6 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var p = PixelRect;
-        return ViewportToWorldPoint(new Vector3((screen.X - p.X) / p.Z, (screen.Y - p.Y) / p.W, screen.Z));
-    }
-
     /// <summary>The ray through a screen pixel (window pixels, top left origin), from the near plane.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -29,9 +29,6 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>Bones of the mesh that were not found under this object (their vertices stay put).</summary>
     public IReadOnlyList<string> MissingBones { get; private set; } = Array.Empty<string>();
 
-    /// <summary>This instance's posed copy of <see cref="Mesh"/>; null without a skinned mesh.</summary>
-    public Mesh? PosedMesh => _posed;
-
     /// <summary>True when the last pose was of <see cref="FarMesh"/>.</summary>
     public bool DrawingFar { get; private set; }
 

@@ -12,8 +12,6 @@ public sealed class DirectorSystem : IWorldSystem
     public FramePhase Phase => FramePhase.Animation;
     public int Order => -100;
 
-    public int DirectorCount => _directors.Count;
-
     internal static DirectorSystem? Of(GameObject? obj) => obj?.World?.GetService<DirectorSystem>();
 
     internal void Add(PlayableDirector d) { if (!_directors.Contains(d)) _directors.Add(d); }

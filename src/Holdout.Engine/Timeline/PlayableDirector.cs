@@ -374,8 +374,9 @@ public sealed class PlayableDirector : Component
     {
         var found = _listenerScratch ??= new List<ITimelineClipListener>();
         found.Clear();
-        foreach (var c in GameObject.Components)
-            if (c is ITimelineClipListener l && !c.Destroyed) found.Add(l);
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ITimelineClipListener l && !components[i].Destroyed) found.Add(l);
         bool same = found.Count == _listeners.Length;
         for (int i = 0; same && i < found.Count; i++) same = ReferenceEquals(found[i], _listeners[i]);
         if (!same) _listeners = found.ToArray();

@@ -10,7 +10,6 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasRenderMode RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
     public int SortOrder;
 
     /// <summary>Pixels per canvas unit, from the scaler, as of the last layout.</summary>

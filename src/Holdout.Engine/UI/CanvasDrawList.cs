@@ -15,7 +15,6 @@ public sealed class CanvasDrawList
     private readonly List<Canvas> _found = new();
 
     public IReadOnlyList<CanvasDrawItem> Items => _items;
-    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>Lays every root canvas out for the screen and collects its graphics.</summary>
     public void Build(World world, int screenWidth, int screenHeight)

@@ -13,7 +13,8 @@ namespace Holdout.Engine.UI;
 /// </summary>
 public class RectTransform : Transform
 {
-    // Unity-style serialized names: prefab files set these (or the properties) by name.
+    // The stored placement: copies carry these fields, prefab files set them by name or, as the
+    // game's files do, through the properties (AnchorMin: [0, 1], ...).
     [SerializeField] private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     [SerializeField] private Vector2 m_Pivot = new(0.5f, 0.5f);
@@ -94,23 +95,6 @@ public class RectTransform : Transform
         m_Pivot = new Vector2(0.5f, 0.5f);
         m_AnchoredPosition = Vector2.Zero;
         m_SizeDelta = Vector2.Zero;
-        RefreshTree();
-    }
-
-    /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors.</summary>
-    public void SetSizeWithCurrentAnchors(int axis, float size)
-    {
-        var parentSize = ParentRectOrZero().Size;
-        var span = (m_AnchorMax - m_AnchorMin) * parentSize;
-        var sd = m_SizeDelta;
-        if (axis == 0) sd.X = size - span.X; else sd.Y = size - span.Y;
-        SizeDelta = sd;
-    }
-
-    /// <summary>Recomputes this element and its descendants now (after fields were set by reflection).</summary>
-    public void ForceUpdateRectTransforms()
-    {
-        _computed = false;
         RefreshTree();
     }
 

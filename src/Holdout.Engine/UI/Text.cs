@@ -53,17 +53,6 @@ public sealed class Text : Graphic
         return _cached;
     }
 
-    /// <summary>Size the text would take unwrapped, measured with the world's font (or the estimate).</summary>
-    public Vector2 PreferredSize => GetPreferredSize(FallbackTextMeasurer.For(GameObject?.World));
-
-    /// <summary>Size the text would take on one line per paragraph, in canvas units.</summary>
-    public Vector2 GetPreferredSize(ITextMeasurer measurer)
-    {
-        var layout = TextLayout.Build(measurer, Content ?? "", FontSize, new Vector2(float.MaxValue, float.MaxValue), TextAnchor.UpperLeft,
-            HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, LineSpacing);
-        return layout.Size;
-    }
-
     private TextLayout Layout(ITextMeasurer measurer, string content, float size, Vector2 area) =>
         TextLayout.Build(measurer, content, size, area, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing);
 

@@ -211,9 +211,7 @@ public partial class Actor
     {
         var w = WeaponInfo;
         if (w?.AttackPoint == null || w.Bullet == null) return null;
-        var bullet = GameObject.Instantiate(w.Bullet);
-        bullet.Transform.SetPositionAndRotation(origin, rot);
-        var p = bullet.AddComponent<Projectile>();
+        var p = Projectile.Take(w.Bullet, origin, rot);
         p.Speed = w.BulletSpeed;
         p.Gravity = w.BulletGravity;
         p.Range = w.AttackRange;

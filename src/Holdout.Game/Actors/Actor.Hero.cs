@@ -109,12 +109,6 @@ public partial class Actor
 
     public void OnPlayableSetCurWeapon() => GamePlay.Instance?.ProcSetCurWeapon();
 
-    /// <summary>Plays a sound on the "Audio" emitter (nothing without one).</summary>
-    public void OnPlayableSound(AudioClip? clip, float volume)
-    {
-        if (clip != null) Audio?.PlayOneShot(clip, volume);
-    }
-
     /// <summary>
     /// Attaches a copy of the template to every child named target: linked copies follow the child
     /// and are removed on death; unlinked ones are only placed there.

@@ -129,7 +129,30 @@ public sealed class Projectile : Component
     private void Spend()
     {
         _spent = true;
-        GameObject.Destroy(GameObject);
+        GameObjectPool.Return(GameObject); // destroyed unless it came from a pool
+    }
+
+    /// <summary>This world's bullet pools, one per bullet template.</summary>
+    public sealed class Pools
+    {
+        private readonly Dictionary<GameObject, GameObjectPool> _pools = new(ReferenceEqualityComparer.Instance);
+
+        public GameObjectPool For(GameObject template)
+        {
+            if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new GameObjectPool(template);
+            return pool;
+        }
+    }
+
+    /// <summary>
+    /// A bullet from <paramref name="template"/>'s pool at a placement: a returned one reset to a new
+    /// bullet's values, or a new copy of the template with a new projectile.
+    /// </summary>
+    public static Projectile Take(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var bullet = WorldState.Of<Pools>().For(template).Take(out bool reused);
+        bullet.Transform.SetPositionAndRotation(position, rotation);
+        return (reused ? bullet.Components[^1] as Projectile : null) ?? bullet.AddComponent<Projectile>();
     }
 
     /// <summary>Resolves one hit; true when the projectile is spent by it.</summary>

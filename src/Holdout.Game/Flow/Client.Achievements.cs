@@ -175,13 +175,13 @@ public partial class Client
         switch (page.Value)
         {
             case LobbyPage.WeaponUpgrade when ac.Condition == GameValue.Condition_Upgrade1:
-                Hooks.OpenLobbyPage?.Invoke(LobbyPage.WeaponUpgrade, 3, 0);
+                Screens.OpenLobbyPage(LobbyPage.WeaponUpgrade, 3, 0);
                 break;
             case LobbyPage.WeaponUpgrade:
-                Hooks.OpenLobbyPage?.Invoke(LobbyPage.WeaponUpgrade, 1, GetSelectWeaponID(true));
+                Screens.OpenLobbyPage(LobbyPage.WeaponUpgrade, 1, GetSelectWeaponID(true));
                 break;
             default:
-                Hooks.OpenLobbyPage?.Invoke(page.Value, 0, 0);
+                Screens.OpenLobbyPage(page.Value, 0, 0);
                 break;
         }
     }
@@ -212,6 +212,6 @@ public partial class Client
 
     private void ShowRewardPopup(TableAchievement.Data ac)
     {
-        Hooks.ShowRewardPopup?.Invoke(GameUtil.GetStringTable(ac.TitleIdx), ac.Type, ac.RewardType, ac.RewardValue);
+        Screens.ShowRewardPopup(GameUtil.GetStringTable(ac.TitleIdx), ac.Type, ac.RewardType, ac.RewardValue);
     }
 }

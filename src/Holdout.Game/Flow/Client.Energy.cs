@@ -99,7 +99,7 @@ public partial class Client
         var ac = Tables.TableAchievement.Find(a => a.Type == GameValue.AchieveType_Day7 && a.Condition == day);
         if (ac != null) RewardAchievement(ac);
         SaveGameData();
-        Hooks.ShowTodayReward?.Invoke();
+        Screens.ShowTodayReward();
     }
 
     /// <summary>Forgets today's daily rewards and removes the counters every "Daily" record names.</summary>
@@ -149,7 +149,7 @@ public partial class Client
         GameData.Gold = Saturating.Add(GameData.Gold, GameValue.LevelupRewardGold);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
-        Hooks.ShowLevelupPopup?.Invoke(GameData.Level, GameValue.LevelupRewardGold);
+        Screens.ShowLevelupPopup(GameData.Level, GameValue.LevelupRewardGold);
     }
 
     /// <summary>Developer command: add levels and restart from the title.</summary>
@@ -158,6 +158,6 @@ public partial class Client
         GameData.Level = Saturating.Add(GameData.Level, cnt);
         SaveGameData();
         State = GameState.Title;
-        Hooks.StartTitleTask?.Invoke();
+        SceneFlow.StartTitle();
     }
 }

@@ -51,10 +51,10 @@ public partial class Client
         StartTitleTask();
     }
 
-    private void StartTitleTask() => StartFlowTask(TitleProc());
+    internal void StartTitleTask() => StartFlowTask(TitleProc());
 
     /// <summary>A new scene-flow task replaces the one running, so an old sequence never lands late.</summary>
-    private void StartFlowTask(IEnumerator routine)
+    internal void StartFlowTask(IEnumerator routine)
     {
         _flowTask?.Stop();
         _lobbyTask?.Stop();

@@ -54,7 +54,7 @@ public partial class Client
         StageData = record;
         StageTrialWeaponID = 0;
         LogEvent(string.Format(CultureInfo.InvariantCulture, "s_start_stage_{0:D5}", num + 1));
-        Hooks.StartStageTask?.Invoke(record!.Map);
+        SceneFlow.StartStage(record!.Map);
     }
 
     /// <summary>The clear screen's retry: the same stage again for one energy.</summary>
@@ -63,7 +63,7 @@ public partial class Client
         if (GameData.Energy <= 0 || !Playable(StageData, StageIndex)) return;
         GameData.Energy = GameData.Energy - 1;
         SaveGameData();
-        Hooks.StartStageTask?.Invoke(StageData!.Map);
+        SceneFlow.StartStage(StageData!.Map);
     }
 
     /// <summary>The clear screen's next: the following stage for one energy, in the same mode.</summary>
@@ -77,7 +77,7 @@ public partial class Client
         StageIndex = StageIndex + 1;
         StageData = record;
         StageTrialWeaponID = 0;
-        Hooks.StartStageTask?.Invoke(record!.Map);
+        SceneFlow.StartStage(record!.Map);
     }
 
     /// <summary>The bonus stage, once five chapter stages were cleared since the last one. No energy.</summary>
@@ -95,7 +95,7 @@ public partial class Client
         StageData = record;
         StageTrialWeaponID = 0;
         LogEvent("s_start_bonus_stage");
-        Hooks.StartStageTask?.Invoke(BonusMap);
+        SceneFlow.StartStage(BonusMap);
     }
 
     /// <summary>The trial stage with the current trial weapon, once per trial period. No energy.</summary>
@@ -113,7 +113,7 @@ public partial class Client
         StageData = record;
         StageTrialWeaponID = GameData.TrialWeaponID;
         LogEvent("s_start_trial_stage");
-        Hooks.StartStageTask?.Invoke(record!.Map);
+        SceneFlow.StartStage(record!.Map);
     }
 
     /// <summary>A lobby shortcut straight into a stage record. No energy, no analytics.</summary>
@@ -125,20 +125,20 @@ public partial class Client
         StageIndex = 0;
         StageMode = StageMode.Stage;
         StageTrialWeaponID = 0;
-        Hooks.StartStageTask?.Invoke(record.Map);
+        SceneFlow.StartStage(record.Map);
     }
 
     /// <summary>Back from a trial stage: the weapon screen with the weapon just tried.</summary>
     public void CheckTrialStage()
     {
-        if (StageTrialWeaponID != 0) Hooks.OpenLobbyPage?.Invoke(LobbyPage.WeaponUpgrade, 1, StageTrialWeaponID);
+        if (StageTrialWeaponID != 0) Screens.OpenLobbyPage(LobbyPage.WeaponUpgrade, 1, StageTrialWeaponID);
     }
 
     public void CheckGoToWeaponUpgrade()
     {
         if (!GoToWeaponUpgrade) return;
         GoToWeaponUpgrade = false;
-        Hooks.OpenLobbyPage?.Invoke(LobbyPage.WeaponUpgrade, 0, 0);
+        Screens.OpenLobbyPage(LobbyPage.WeaponUpgrade, 0, 0);
     }
 
     /// <summary>The review request, once per installation, after the eleventh stage is cleared.</summary>
@@ -147,7 +147,7 @@ public partial class Client
         if (Settings.Review != 0 || GetLastStage() <= 9) return;
         Settings.Review = 1;
         SaveReviewSetting();
-        Hooks.ShowReviewPopup?.Invoke();
+        Screens.ShowReviewPopup();
     }
 
     private void SaveReviewSetting()

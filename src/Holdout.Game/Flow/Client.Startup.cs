@@ -37,70 +37,23 @@ public partial class Client
         LoadTitle();
     }
 
-    /// <summary>Connects the interface framework, text lookup and progression hooks to this object
-    /// and to the screens (start-up does this; hooks a test set before stay where the screens would go).</summary>
+    /// <summary>Start-up's step that puts the central object behind the interface framework and the
+    /// texts (<see cref="GameContext.InterfaceConnected"/>; tests that skip start-up call it themselves).</summary>
     public void ConnectInterface()
     {
-        GameUtil.LanguageSource = () => Instance?.Settings?.Language ?? LanguageCodes.English;
-        UIFramework.UIRoot = () => Instance?.UI;
-        UIFramework.LoadAsset = LoadAsset;
-        UIFramework.PlaySound = name => UISound.Play(name);
-
-        Hooks.StartTitleTask = StartTitleTask;
-        Hooks.StartStageTask = map => StartFlowTask(LoadStageProc(map));
-        Hooks.ShowMessageBox = (text, yesNo, answer) =>
-            UIMessageBox.Show(yesNo ? UIMessageBox.ShowType.YesNo : UIMessageBox.ShowType.OK, text,
-                answer == null ? null : ret => answer(ret == UIMessageBox.RetType.Yes));
-        Hooks.ShowReviewPopup = () => UIPanels.ReviewPopup.Show(true);
-        Hooks.ShowTips ??= UITip.Show;
-        Hooks.HideAllTips ??= UITip.HideAll;
-        Hooks.OpenLobbyPage ??= OpenLobbyPage;
-        Hooks.SelectUpgradeWeapon ??= UIWeaponUpgrade.SelectWeapon;
-        Hooks.ShowRewardPopup ??= (title, type, rewardType, value) => UIRewardPopup.Show(title, type, rewardType, value);
-        Hooks.ShowTodayReward ??= () => UITodayReward.Show();
-        Hooks.ShowLevelupPopup ??= (level, gold) => UILevelupPopup.Show(level, gold);
-        Hooks.SetStagePause ??= SetPauseAndFlush;
-        Hooks.RefreshLobby ??= () =>
-        {
-            GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
-            GameEvent.Raise(GameEvent.Event.ChangeItem);
-        };
-
-        UIFramework.SetPause ??= SetPauseAndFlush;
+        GameContext.Current.InterfaceConnected = true;
         // A scene change is a moment the player may leave at: what was saved reaches the disk.
-        if (GameObject?.World is { } world)
-        {
-            world.Scenes.SceneLoaded -= FlushOnSceneLoaded;
-            world.Scenes.SceneLoaded += FlushOnSceneLoaded;
-        }
+        if (GameObject?.World is not { } world) return;
+        world.Scenes.SceneLoaded -= FlushOnSceneLoaded;
+        world.Scenes.SceneLoaded += FlushOnSceneLoaded;
     }
 
     private static void FlushOnSceneLoaded(string scene) => FlushSaves();
 
     /// <summary>Pauses or resumes the stage; a pause is a moment the player may leave at, so saves are flushed.</summary>
-    private static void SetPauseAndFlush(bool pause)
+    internal static void SetPauseAndFlush(bool pause)
     {
         GameSpeed.Instance.Pause = pause;
         if (pause) FlushSaves();
-    }
-
-    /// <summary>Back to the lobby page, then the page asked for at its tab (0: as it opens) with a weapon selected.</summary>
-    private static void OpenLobbyPage(LobbyPage page, int tab, int weapon)
-    {
-        var pages = GamePage.Instance;
-        if (pages == null) return;
-        pages.BackPage(GamePageID.Lobby);
-        var id = page switch
-        {
-            LobbyPage.WorldMap => GamePageID.WorldMap,
-            LobbyPage.WeaponUpgrade => GamePageID.WeaponUpgrade,
-            LobbyPage.Store => GamePageID.Store,
-            LobbyPage.ADWatch => GamePageID.ADWatch,
-            _ => GamePageID.None,
-        };
-        if (id == GamePageID.None) return;
-        pages.ChangePage(id);
-        if (id == GamePageID.Store && tab > 0) UIStore.SelectTab(tab);
-        if (id == GamePageID.WeaponUpgrade && (tab > 0 || weapon != 0)) UIWeaponUpgrade.SelectTab(tab > 0 ? tab : 1, weapon);
     }
 }

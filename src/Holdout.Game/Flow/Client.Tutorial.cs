@@ -22,14 +22,14 @@ public partial class Client
     /// <summary>Lobby screen start: the lobby tip, else the tutorial reward, else the bonus tip.</summary>
     public void StartTutorialLobby()
     {
-        Hooks.HideAllTips?.Invoke();
+        Screens.HideAllTips();
         if (StartTutorial(TutorialStep.LobbyStart)) return;
         if (StartTutorial(TutorialStep.TutorialReward))
         {
             RewardAchievements(GameValue.AchieveType_Tutorial);
             // Saved here: the step is already recorded, so an unsaved reward would never come back.
             SaveGameData();
-            Hooks.RefreshLobby?.Invoke();
+            Screens.RefreshLobby();
             CheckDaily();
             return;
         }
@@ -38,27 +38,27 @@ public partial class Client
 
     public void StartTutorialWorldMap()
     {
-        Hooks.HideAllTips?.Invoke();
+        Screens.HideAllTips();
         StartTutorial(TutorialStep.LobbyWorldMap);
     }
 
     /// <summary>Stage interface start: the aiming tips, or the flare tip in the first stage of the fifth chapter.</summary>
     public void StartTutorialStage()
     {
-        Hooks.HideAllTips?.Invoke();
+        Screens.HideAllTips();
         if (StartTutorial(TutorialStep.StageStart)) return;
         if (StageIndex >= 60 && StageIndex <= 74) StartTutorial(TutorialStep.StageButton5);
     }
 
     public void StartTutorialWeaponUpgrade()
     {
-        Hooks.HideAllTips?.Invoke();
+        Screens.HideAllTips();
         StartTutorial(TutorialStep.WeaponUpgradeStart);
     }
 
     public void StartTutorialHPUpgrade()
     {
-        Hooks.HideAllTips?.Invoke();
+        Screens.HideAllTips();
         StartTutorial(TutorialStep.HPUpgradeStart);
     }
 }

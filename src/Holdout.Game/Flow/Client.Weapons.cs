@@ -132,7 +132,7 @@ public partial class Client
         GameData.Coin = Saturating.Add(GameData.Coin, pack.Value);
         SaveGameData();
         GameEvent.Raise(GameEvent.Event.ChangeCoinGoldEnergy);
-        Hooks.ShowRewardPopup?.Invoke("", GameValue.AchieveType_Buy, GameValue.RewardType_Coin, pack.Value);
+        Screens.ShowRewardPopup("", GameValue.AchieveType_Buy, GameValue.RewardType_Coin, pack.Value);
     }
 
     public void ShowMessageBoxNotEnoughCoin() => ShowNotEnough(storeTab: 3);
@@ -144,12 +144,12 @@ public partial class Client
     {
         if (State != GameState.Lobby)
         {
-            Hooks.ShowMessageBox?.Invoke(GameUtil.GetString(520, "Not Enough"), false, null);
+            Screens.ShowMessageBox(GameUtil.GetString(520, "Not Enough"), false, null);
             return;
         }
-        Hooks.ShowMessageBox?.Invoke(GameUtil.GetString(502, "Not Enough"), true, yes =>
+        Screens.ShowMessageBox(GameUtil.GetString(502, "Not Enough"), true, yes =>
         {
-            if (yes) Hooks.OpenLobbyPage?.Invoke(LobbyPage.Store, storeTab, 0);
+            if (yes) Screens.OpenLobbyPage(LobbyPage.Store, storeTab, 0);
         });
     }
 

@@ -71,8 +71,9 @@ public partial class Client : Component
     /// <summary>Interface scale ratio, refreshed every frame by the scene flow.</summary>
     public float ScaleRatio { get; set; } = 1f;
 
-    /// <summary>Scene flow and interface actions that progression triggers.</summary>
-    public readonly ClientHooks Hooks = new();
+    /// <summary>The scene flow and the screens progression asks for: this world's (<see cref="GameWiring"/>).</summary>
+    private static ISceneFlow SceneFlow => GameContext.Current.SceneFlow;
+    private static IProgressionScreens Screens => GameContext.Current.Screens;
 
     /// <summary>Analytics events go here; none drops them.</summary>
     public IAnalytics? Analytics;
@@ -171,7 +172,7 @@ public partial class Client : Component
         InitGameData();
         SaveGameData();
         State = GameState.Title;
-        Hooks.StartTitleTask?.Invoke();
+        SceneFlow.StartTitle();
     }
 
     public void ExitGame()

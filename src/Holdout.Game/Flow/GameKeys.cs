@@ -30,12 +30,6 @@ public static class GameKeys
     /// <summary>True for a text the envelope accepts as a key: exactly 8 ASCII characters.</summary>
     public static bool IsValidKey(string? key) => key is { Length: 8 } && System.Text.Ascii.IsValid(key);
 
-    public static void ResetToDefaults()
-    {
-        _saveKey = DefaultSaveKey;
-        _tableKey = DefaultTableKey;
-    }
-
     private static string Checked(string value, string role) =>
         IsValidKey(value) ? value : throw new ArgumentException($"{role} must be exactly 8 ASCII characters", role);
 }

@@ -8,7 +8,8 @@ public sealed class GameTutorial
 {
     public TutorialStep CurStep = TutorialStep.None;
 
-    private static ClientHooks? Hooks => Client.Instance?.Hooks;
+    /// <summary>The tips and the stage pause go through the screens while the central object is up.</summary>
+    private static IProgressionScreens? Screens => Client.Instance != null ? GameContext.Current.Screens : null;
 
     public void Start(TutorialStep step)
     {
@@ -26,7 +27,7 @@ public sealed class GameTutorial
 
     public void End()
     {
-        Hooks?.HideAllTips?.Invoke();
+        Screens?.HideAllTips();
         CurStep = TutorialStep.End;
     }
 
@@ -46,13 +47,13 @@ public sealed class GameTutorial
             case TutorialStep.StageButton4: Tips("TipButton4", "NextTip"); break;
             case TutorialStep.StageEnd:
             case TutorialStep.StageButton5End:
-                Hooks?.HideAllTips?.Invoke();
+                Screens?.HideAllTips();
                 CurStep = TutorialStep.End;
                 Pause(false);
                 break;
             case TutorialStep.StageButton5: Tips("TipButton5", "NextTip"); Pause(true); break;
             case TutorialStep.WeaponUpgradeStart:
-                Hooks?.SelectUpgradeWeapon?.Invoke(GameValue.TutorialWeaponID);
+                Screens?.SelectUpgradeWeapon(GameValue.TutorialWeaponID);
                 Tips("TipWeaponUpgrade");
                 break;
             case TutorialStep.HPUpgradeStart: Tips("TipHPUpgrade"); break;
@@ -60,7 +61,7 @@ public sealed class GameTutorial
         }
     }
 
-    private static void Tips(params string[] names) => Hooks?.ShowTips?.Invoke(names);
+    private static void Tips(params string[] names) => Screens?.ShowTips(names);
 
-    private static void Pause(bool on) => Hooks?.SetStagePause?.Invoke(on);
+    private static void Pause(bool on) => Screens?.SetStagePause(on);
 }

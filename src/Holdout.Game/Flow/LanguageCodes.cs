@@ -6,7 +6,6 @@ namespace Holdout.Game.Flow;
 /// </summary>
 public static class LanguageCodes
 {
-    public const int ChineseGeneric = 6;
     public const int English = 10;
     public const int French = 14;
     public const int German = 15;

@@ -64,22 +64,30 @@ public sealed class GameContext
     /// <summary>The notification bus (<see cref="GameEvent"/>).</summary>
     public readonly GameEventBus Events = new();
 
-    /// <summary>Starts the stage controller when a stage scene is up (tests put a recorder here).</summary>
-    public IStageLauncher StageLauncher = new StageLauncher();
+    /// <summary>The scene changes and the screens progression asks for, and what starts the stage
+    /// controller once a stage scene is up. <see cref="GameWiring"/> connects the game's; until then
+    /// they do nothing. Tests put their fakes here.</summary>
+    public IStageLauncher StageLauncher = new NoStageLauncher();
+    public ISceneFlow SceneFlow = new NoSceneFlow();
+    public IProgressionScreens Screens = new NoProgressionScreens();
 
     /// <summary>Test stand-ins for what the stage screens read: a stage view in place of the
     /// running controller, and a choice of world camera in place of the stage camera.</summary>
     public IStageView? StageViewStandIn;
-    public Func<Camera?>? WorldCameraStandIn;
+    public IWorldCamera? WorldCameraStandIn;
 
-    /// <summary>Where the current language comes from (<see cref="GameUtil.LanguageSource"/>).</summary>
-    public Func<int>? LanguageSource;
+    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>),
+    /// and where the texts' language comes from (<see cref="GameUtil.CurrentLanguage"/>).</summary>
+    public IUIServices UIServices = new NoUIServices();
+    public ILanguageSource Language = FixedLanguage.English;
 
-    /// <summary>What the interface framework asks of the central object (<see cref="UIFramework"/>).</summary>
-    public Func<GameObject?>? UiRoot;
-    public Func<string, object?>? UiAssets;
-    public Action<string>? UiSound;
-    public Action<bool>? UiPause;
+    /// <summary>Set when the central object's start-up connects the interface (<c>Client.ConnectInterface</c>):
+    /// from then on <see cref="ClientUIServices"/> and <see cref="ClientLanguage"/> answer for it;
+    /// before, there is no root, catalogue, sound or pause, and texts read in English.</summary>
+    public bool InterfaceConnected;
+
+    /// <summary>Told of the stage's clear result and game over; nothing in the game listens, tests do.</summary>
+    public IStageListener? StageListener;
 
     public Tables.Tables Tables => WorldState.Of<Tables.Tables>();
     public GameTutorial Tutorial => WorldState.Of<GameTutorial>();

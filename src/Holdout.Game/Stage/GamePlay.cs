@@ -479,7 +479,7 @@ public partial class GamePlay : Component, IStageView
         Time.TimeScale = 1f;
 
         int total = (StageData?.Wave ?? 0) * (StageData?.Count ?? 0);
-        StageHooks.ClearResult?.Invoke(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin);
+        GameContext.Current.StageListener?.Cleared(new StageClearResult(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin));
         UIStageClear.ShowResult(StageMode, total, KillCount, HeadshotCount, rank, playtime, exp, coin);
         if (levelUp) Client?.RewardLevelUp();
         Client?.CheckAchievements();
@@ -491,7 +491,7 @@ public partial class GamePlay : Component, IStageView
     {
         if (ClearStage) return;
         UIPanels.GameOver.Show(true);
-        StageHooks.GameOverShown?.Invoke();
+        GameContext.Current.StageListener?.GameOverShown();
     }
 
     public void GameOverContinue()

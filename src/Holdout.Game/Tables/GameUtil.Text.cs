@@ -4,17 +4,9 @@ namespace Holdout.Game.Tables;
 
 public static partial class GameUtil
 {
-    /// <summary>
-    /// Where the current language code comes from (the settings record), for the current world.
-    /// Until the settings are started texts read in English.
-    /// </summary>
-    public static Func<int>? LanguageSource
-    {
-        get => GameContext.Current.LanguageSource;
-        set => GameContext.Current.LanguageSource = value;
-    }
-
-    public static int CurrentLanguage => LanguageSource?.Invoke() ?? LanguageCodes.English;
+    /// <summary>The current world's text language (<see cref="GameContext.Language"/>: the settings
+    /// record once the game is wired; until the settings are started texts read in English).</summary>
+    public static int CurrentLanguage => GameContext.Current.Language.Language;
 
     /// <summary>The text of record id in the language's column; no fallback to another column.</summary>
     public static string GetStringTable(int id, int lang)

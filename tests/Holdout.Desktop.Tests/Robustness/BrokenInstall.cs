@@ -76,7 +76,7 @@ public sealed class BrokenInstall : IDisposable
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public class ArtWindowTests
 
     private static void Place(string icon, Vector2 centre, float size)
     {
-        var root = UIFramework.UIRoot!()!;
+        var root = UIFramework.Root!;
         var o = GameObject.Instantiate(AssetDatabase.Current.Load<GameObject>("Icon/" + icon)!, root.Transform);
         var rt = (RectTransform)o.Transform;
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
@@ -30,7 +30,7 @@ public class ArtWindowTests
         _display.RequireDisplay();
         var path = ScreenShots.Take("art-icons.png", (_, _) =>
         {
-            var root = UIFramework.UIRoot!()!;
+            var root = UIFramework.Root!;
             var bg = new GameObject("Backdrop", typeof(RectTransform));
             bg.Transform.SetParent(root.Transform, false);
             var bgr = (RectTransform)bg.Transform;

@@ -33,7 +33,7 @@ internal static class ScreenShots
                 var assets = Bootstrap.CreateAssets();
                 host.World.SetService(assets);
                 AssetDatabase.Current = assets;
-                GameUtil.LanguageSource = () => language;
+                GameContext.Current.Language = new FixedLanguage(language);
                 DesktopWiring.AttachBackends(host, assets, LanguageCodes.ToShortCode(language));
                 var client = new GameObject("Client").AddComponent<Client>();
                 client.Enabled = false;
@@ -48,8 +48,7 @@ internal static class ScreenShots
                 scaler.ReferenceResolution = new Vector2(1280, 720);
                 scaler.MatchWidthOrHeight = 1f;
                 var pages = new GameObject("GamePage").AddComponent<GamePage>();
-                UIFramework.UIRoot = () => ui;
-                UIFramework.LoadAsset = null;
+                GameContext.Current.UIServices = new RootOnly(ui);
                 GameContext.Current.StageViewStandIn = Stage;
                 build(client, pages);
             });
@@ -59,7 +58,7 @@ internal static class ScreenShots
             UIPanels.DestroyAll();
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();
-            GameUtil.LanguageSource = null;
+            GameContext.Current.Language = FixedLanguage.English;
         }
         Assert.Equal(0, code);
         return path;
@@ -98,5 +97,11 @@ internal static class ScreenShots
         var r = go.AddComponent<MeshRenderer>();
         r.Primitive = type;
         r.Color = color;
+    }
+
+    /// <summary>An interface root and nothing else: no catalogue, no sounds, no pause.</summary>
+    public sealed class RootOnly(GameObject root) : NoUIServices
+    {
+        public override GameObject? Root => root;
     }
 }

@@ -94,7 +94,7 @@ public sealed class LanguageLayoutCheckTests
             host.World.SetService(assets);
             host.World.SetService<ITextMeasurer>(metrics);
             AssetDatabase.Current = assets;
-            GameUtil.LanguageSource = () => lang;
+            GameContext.Current.Language = new FixedLanguage(lang);
             var client = new GameObject("Client").AddComponent<Client>();
             client.Enabled = false;
             client.DataDirectory = platform.PersistentDataPath;
@@ -111,10 +111,9 @@ public sealed class LanguageLayoutCheckTests
             scaler.MatchWidthOrHeight = 0.5f;
             scaler.Expand = true;
             var pages = new GameObject("GamePage").AddComponent<GamePage>();
-            UIFramework.UIRoot = () => ui;
-            UIFramework.LoadAsset = null;
+            GameContext.Current.UIServices = new ScreenShots.RootOnly(ui);
             GameContext.Current.StageViewStandIn = ScreenShots.Stage;
-            GameContext.Current.WorldCameraStandIn = () => null;
+            GameContext.Current.WorldCameraStandIn = new NoWorldCamera();
             Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
             host.Step();
             foreach (var (w, h) in Shapes)
@@ -142,7 +141,7 @@ public sealed class LanguageLayoutCheckTests
         {
             UIPopupManager.Instance.Clear();
             UIFramework.Reset();
-            GameUtil.LanguageSource = null;
+            GameContext.Current.Language = FixedLanguage.English;
             Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
             try { Directory.Delete(platform.PersistentDataPath, true); } catch (IOException) { }
         }

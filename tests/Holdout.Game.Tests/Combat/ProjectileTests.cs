@@ -167,6 +167,41 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_pooled_bullet_comes_back_with_a_new_bullets_state_and_hits_again()
+    {
+        using var f = new StageFixture();
+        var z = f.Zombie(new Vector3(0f, 0f, 6f), hp: 1000f);
+        f.Host.Step();
+        var aim = MathUtil.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        var first = Projectile.Take(f.BulletTemplate, new Vector3(0f, 1f, 0f), aim);
+        first.Team = 1;
+        first.AttackStatus = new ActorStatus { Attack = 100f };
+        first.Penetrate = 3;
+        first.Boost = true;
+        first.Range = 10f;
+        first.Speed = 80f;
+        f.Host.RunSeconds(0.4f);                 // through the zombie (penetrating once) and out of range
+        Assert.Equal(200f, Lost(z), 3);
+        Assert.True(first.IsDestroyed);
+        Assert.Null(World.Current!.Find("Bullet"));
+        int id = first.BulletID;
+
+        var second = Projectile.Take(f.BulletTemplate, new Vector3(0f, 1f, 0f), aim);
+        Assert.Same(first, second);              // the pool gave the same bullet back
+        var fresh = new Projectile();
+        foreach (var field in typeof(Projectile).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            Assert.True(Equals(field.GetValue(fresh), field.GetValue(second)), $"{field.Name}: {field.GetValue(second)} after reuse, {field.GetValue(fresh)} when new");
+        second.Team = 1;
+        second.AttackStatus = new ActorStatus { Attack = 50f };
+        second.Range = 60f;
+        Assert.Same(second.GameObject, World.Current!.Find("Bullet"));
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(250f, Lost(z), 3);          // full power, no boost, spent on the hit
+        Assert.True(second.IsDestroyed);
+        Assert.NotEqual(id, second.BulletID);
+    }
+
+    [Fact]
     public void Impact_effects_without_their_own_end_are_removed_after_a_few_seconds()
     {
         using var f = new StageFixture();

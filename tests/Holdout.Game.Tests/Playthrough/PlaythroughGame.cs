@@ -91,7 +91,7 @@ public sealed class PlaythroughGame : IDisposable
             if (!root.IsDestroyed) Host.World.DestroyImmediate(root);
         Host.Dispose();
         Spine.SpineGame.ResetStatics();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         Actor.Actors.Clear();
         Time.TimeScale = 1f;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

@@ -44,15 +44,16 @@ public class StagePlaythroughTests
 
     private static Cleared? Clear(PlaythroughGame game, StageBot bot, Action? onGameOver = null, Func<bool>? stop = null)
     {
+        var results = Stage.StageResults.Listen();
+        results.OnGameOver = onGameOver;
         Cleared? result = null;
-        StageHooks.ClearResult = (mode, total, kills, heads, rank, time, exp, coin) =>
-            result = new Cleared(mode, total, kills, heads, rank, time, exp, coin);
-        StageHooks.GameOverShown = onGameOver;
         int frames = (int)(StageSeconds / PlaythroughGame.FrameTime);
         for (int f = 0; f < frames && result == null && stop?.Invoke() != true; f++)
         {
             bot.Step(PlaythroughGame.FrameTime);
             game.Host.Step();
+            if (results.Clears.Count > 0 && results.Clears[0] is var r)
+                result = new Cleared(r.Mode, r.Total, r.Kills, r.Headshots, r.Rank, r.Time, r.Exp, r.Coin);
         }
         return result;
     }
@@ -97,12 +98,8 @@ public class StagePlaythroughTests
         GameEvent.OnGameEvent += OnEvent;
         // Missions completed by the clear (the new-stage record) pay coins too; each shows its popup.
         int missionCoins = 0;
-        var popup = game.Client.Hooks.ShowRewardPopup;
-        game.Client.Hooks.ShowRewardPopup = (title, type, rewardType, value) =>
-        {
-            if (rewardType == GameValue.RewardType_Coin) missionCoins += value;
-            popup?.Invoke(title, type, rewardType, value);
-        };
+        Assert.IsType<ProgressionScreens>(GameContext.Current.Screens);
+        GameContext.Current.Screens = new CoinPopupCounter(coins => missionCoins += coins);
         try
         {
             StartStage(game, () => game.Client.LoadStage(stage));
@@ -240,5 +237,15 @@ public class StagePlaythroughTests
         Assert.Equal(result.Kills * UIStage.BonusCoinPerKill, result.Coin);
         BackToLobby(game);
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The game's screens, counting the coins each reward popup shows.</summary>
+    private sealed class CoinPopupCounter(Action<int> coins) : ProgressionScreens
+    {
+        public override void ShowRewardPopup(string title, string type, string rewardType, int value)
+        {
+            if (rewardType == GameValue.RewardType_Coin) coins(value);
+            base.ShowRewardPopup(title, type, rewardType, value);
+        }
     }
 }

@@ -30,24 +30,9 @@ public sealed class ProgressionFixture : IDisposable
         Client = new GameObject("Client").AddComponent<Client>();
         Client.LoadTables();
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
-        var h = Client.Hooks;
-        h.StartStageTask = map => Log.Add("stage " + map);
-        h.StartTitleTask = () => Log.Add("title");
-        h.ShowMessageBox = (text, yesNo, answer) =>
-        {
-            Log.Add($"box {(yesNo ? "YesNo" : "OK")} {text}");
-            _lastAnswer = answer;
-        };
-        h.ShowRewardPopup = (title, type, reward, value) => Log.Add($"reward {type} {reward} {value}");
-        h.ShowTodayReward = () => Log.Add("today");
-        h.ShowLevelupPopup = (level, gold) => Log.Add($"levelup {level} {gold}");
-        h.OpenLobbyPage = (page, tab, weapon) => Log.Add($"page {page} {tab} {weapon}");
-        h.ShowTips = names => Log.Add("tips " + string.Join(",", names));
-        h.HideAllTips = () => Log.Add("hide tips");
-        h.SetStagePause = on => Log.Add("pause " + on);
-        h.ShowReviewPopup = () => Log.Add("review");
-        h.RefreshLobby = () => Log.Add("refresh");
-        h.SelectUpgradeWeapon = id => Log.Add("select " + id);
+        var recorder = new Recorder(this);
+        GameContext.Current.SceneFlow = recorder;
+        GameContext.Current.Screens = recorder;
         Client.Analytics = new RecordingAnalytics(Log);
         Client.GameService = GameService;
         if (newGame)
@@ -66,6 +51,29 @@ public sealed class ProgressionFixture : IDisposable
     public GameData? Saved() => GameDataFile.Load(SavePath, GameKeys.SaveKey);
 
     public void AnswerLastBox(bool yes) => _lastAnswer?.Invoke(yes);
+
+    /// <summary>Every scene change and screen progression asks for, as one line of the log.</summary>
+    private sealed class Recorder(ProgressionFixture fx) : ISceneFlow, IProgressionScreens
+    {
+        private void Add(string line) => fx.Log.Add(line);
+        public void StartStage(string map) => Add("stage " + map);
+        public void StartTitle() => Add("title");
+        public void ShowMessageBox(string text, bool yesNo, Action<bool>? answer)
+        {
+            Add($"box {(yesNo ? "YesNo" : "OK")} {text}");
+            fx._lastAnswer = answer;
+        }
+        public void ShowRewardPopup(string title, string type, string rewardType, int value) => Add($"reward {type} {rewardType} {value}");
+        public void ShowTodayReward() => Add("today");
+        public void ShowLevelupPopup(int level, int gold) => Add($"levelup {level} {gold}");
+        public void OpenLobbyPage(LobbyPage page, int tab, int weapon) => Add($"page {page} {tab} {weapon}");
+        public void ShowTips(string[] names) => Add("tips " + string.Join(",", names));
+        public void HideAllTips() => Add("hide tips");
+        public void SetStagePause(bool pause) => Add("pause " + pause);
+        public void ShowReviewPopup() => Add("review");
+        public void RefreshLobby() => Add("refresh");
+        public void SelectUpgradeWeapon(int weapon) => Add("select " + weapon);
+    }
 
     public List<string> Take()
     {

@@ -80,15 +80,7 @@ public sealed class Monkey : IDisposable
     /// <summary>A saved game past the intro and the tips, with the drag scheme (no window here to capture the pointer).</summary>
     public static void WriteSavedGame(string dir)
     {
-        var d = new GameData
-        {
-            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        d.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
-        if (!GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey) || !SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = Settings.AimDrag }))
+        if (!GameDataFile.Save(GameDataFile.PathIn(dir), Holdout.Tools.VeteranSave.Build(), GameKeys.SaveKey) || !SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = Settings.AimDrag }))
             throw new IOException($"the saved game could not be written to {dir}");
     }
 
@@ -286,7 +278,7 @@ public sealed class Monkey : IDisposable
             if (!root.IsDestroyed) Host.World.DestroyImmediate(root);
         Host.Dispose();
         ResetGameStatics();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

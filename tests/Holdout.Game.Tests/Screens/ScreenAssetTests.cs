@@ -44,18 +44,18 @@ public sealed class ScreenAssetTests : IDisposable
     [Fact]
     public void The_installed_hooks_queue_the_popups_and_drive_the_stage_pause()
     {
-        UIFramework.SetPause = null;
         _fx.Client.UI = _fx.Root;
         _fx.Client.ConnectInterface();
-        _fx.Client.Hooks.ShowLevelupPopup!(3, 10);
-        _fx.Client.Hooks.ShowRewardPopup!("", "Buy", "Coin", 5000);
+        GameWiring.Connect(_fx.Host.World);
+        GameContext.Current.Screens.ShowLevelupPopup(3, 10);
+        GameContext.Current.Screens.ShowRewardPopup("", "Buy", "Coin", 5000);
         _fx.Tick();
         Assert.True(UIPanels.LevelupPopup.IsShow());
         Assert.False(UIPanels.RewardPopup.IsShow());
-        UIFramework.SetPause!(true);
+        UIFramework.Services.SetPause(true);
         Assert.True(GameSpeed.Instance.Pause);
         Assert.Equal(0f, Time.TimeScale);
-        UIFramework.SetPause(false);
+        UIFramework.Services.SetPause(false);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -38,15 +38,11 @@ public sealed class ScreenFixture : IDisposable
         Client.InitGameData();
         Client.State = GameState.Lobby;
         Client.Analytics = new Analytics(Log);
-        UIFramework.UIRoot = () => Root;
-        UIFramework.SetPause = p => Log.Add("pause " + p);
-        var h = Client.Hooks;
-        h.StartStageTask = map => Log.Add("stage " + map);
-        h.ShowMessageBox = (text, yesNo, _) => Log.Add("box " + text);
-        h.ShowTips = _ => { };
-        h.HideAllTips = () => { };
+        GameContext.Current.UIServices = new RootAndPauses(this);
+        GameContext.Current.SceneFlow = new StageRecorder(Log);
+        GameContext.Current.Screens = new BoxRecorder(Log);
         GameContext.Current.StageViewStandIn = Stage;
-        GameContext.Current.WorldCameraStandIn = () => null;
+        GameContext.Current.WorldCameraStandIn = new NoWorldCamera();
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
         // A stage paused by an earlier test (of another fixture) must not leak into this one.
         GameSpeed.Instance.SetDefault();
@@ -54,6 +50,23 @@ public sealed class ScreenFixture : IDisposable
     }
 
     public GameData Data => Client.GameData;
+
+    /// <summary>The fixture's root; pauses as log lines; no catalogue, no sounds.</summary>
+    private sealed class RootAndPauses(ScreenFixture fx) : NoUIServices
+    {
+        public override GameObject? Root => fx.Root;
+        public override void SetPause(bool pause) => fx.Log.Add("pause " + pause);
+    }
+
+    private sealed class StageRecorder(List<string> log) : NoSceneFlow
+    {
+        public override void StartStage(string map) => log.Add("stage " + map);
+    }
+
+    private sealed class BoxRecorder(List<string> log) : NoProgressionScreens
+    {
+        public override void ShowMessageBox(string text, bool yesNo, Action<bool>? answer) => log.Add("box " + text);
+    }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 

@@ -10,7 +10,7 @@ public sealed class TranslationFitTests : IDisposable
 
     public void Dispose()
     {
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
         _fx.Dispose();
     }
 
@@ -31,7 +31,7 @@ public sealed class TranslationFitTests : IDisposable
         var misfits = new List<string>();
         foreach (int lang in LanguageCodes.Shipped)
         {
-            GameUtil.LanguageSource = () => lang;
+            GameContext.Current.Language = new FixedLanguage(lang);
             foreach (var s in obj.GetComponentsInChildren<UIString>(true))
             {
                 var text = s.GetComponent<Text>();

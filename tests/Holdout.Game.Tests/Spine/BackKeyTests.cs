@@ -38,11 +38,12 @@ public class BackKeyTests
         using var game = new SpineGame();
         game.ToLobby();
         var questions = new HashSet<string>();
+        var chosen = GameContext.Current.Language;
         try
         {
             foreach (int lang in LanguageCodes.Shipped)
             {
-                GameUtil.LanguageSource = () => lang;
+                GameContext.Current.Language = new FixedLanguage(lang);
                 game.Host.PressKey(Key.Escape);
                 game.Host.Step();
                 string text = MessageText()?.text ?? "";
@@ -55,7 +56,7 @@ public class BackKeyTests
                 Assert.False(UIPanels.MessageBox.IsShow());
             }
         }
-        finally { GameUtil.LanguageSource = null; }
+        finally { GameContext.Current.Language = chosen; }
         Assert.False(game.Host.QuitRequested);
     }
 

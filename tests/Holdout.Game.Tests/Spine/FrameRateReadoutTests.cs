@@ -32,7 +32,7 @@ public sealed class FrameRateReadoutTests : IDisposable
         _game.Host.RunFrames(UIFramePerSeconds.PlaceEvery + 1);
         var label = Label.GetScreenRect();
         Assert.True(label.X >= 0 && label.Y >= 0 && label.XMax <= Screen.Width && label.YMax <= Screen.Height, $"{where}: {label} off screen");
-        var root = UIFramework.UIRoot!()!;
+        var root = UIFramework.Root!;
         var hits = Readables(root, UIPanels.FPS.GetObject()!).Where(o => o.Rect.Overlaps(label)).Select(o => o.Name).ToList();
         Assert.True(hits.Count == 0, $"{where}: the readout {label} covers " + string.Join(", ", hits.Take(5)));
     }

@@ -117,7 +117,7 @@ public class ScreensTests
     {
         using var game = new SpineGame();
         game.ToLobby();
-        game.Client.Hooks.ShowReviewPopup!();
+        GameContext.Current.Screens.ShowReviewPopup();
         Assert.True(UIPanels.ReviewPopup.IsShow());
         UIPanels.ReviewPopup.GetComponent<UIReviewPopup>()!.OnGoTo();
         Assert.False(UIPanels.ReviewPopup.IsShow());

@@ -21,6 +21,7 @@ public sealed class SpineGame : IDisposable
         Directory.CreateDirectory(DataDir);
         Platform = platform ?? new TestPlatformServices(DataDir);
         Host = new HeadlessHost(1f / 60f, Platform);
+        GameWiring.Connect(Host.World);
         AssetDatabase.RegisterAssembly(typeof(Client).Assembly);
         Assets = new AssetDatabase(AssetsDirectory);
         Host.World.SetService(Assets);
@@ -87,7 +88,7 @@ public sealed class SpineGame : IDisposable
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
         UIFramePerSeconds.Shown = true;
     }
 

@@ -94,7 +94,7 @@ public class StageFlowTests
         const string map = "NoSuchMap";
         Assert.False(game.Assets.Exists("Scenes/" + map));
         game.Client.State = GameState.Stage;
-        game.Client.Hooks.StartStageTask!(map);
+        GameContext.Current.SceneFlow.StartStage(map);
         Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 10f));
         Assert.False(UIPanels.Loading.IsShow());
         Assert.Contains(log.Errors, e => e.Contains(map));

@@ -61,8 +61,7 @@ public class ClearTests
         using var f = new StageFixture(waves: 0);
         int need1 = GameUtil.GetNeedExpForNextLevel(1), need2 = GameUtil.GetNeedExpForNextLevel(2);
         f.Data.Exp = need1 + need2;
-        var results = new List<(int kills, int rank, int exp, int coin)>();
-        StageHooks.ClearResult = (_, _, kills, _, rank, _, exp, coin) => results.Add((kills, rank, exp, coin));
+        var results = StageResults.Listen().Clears;
         f.Start();
         f.Host.RunSeconds(5.1f);
         Assert.Equal(2, (int)f.Data.Level);
@@ -75,7 +74,7 @@ public class ClearTests
         f.Host.RunSeconds(4.1f); // 1 s of scaled time at a quarter speed
         Assert.Equal(1f, Time.TimeScale);
         var r = Assert.Single(results);
-        Assert.Equal(3, r.rank);
+        Assert.Equal(3, r.Rank);
         Assert.Equal(gold + 10, (int)f.Data.Gold);
         Assert.Equal(1, f.Events.Count(e => e == GameEvent.Event.LevelUp));
     }
@@ -85,9 +84,8 @@ public class ClearTests
     {
         using var f = new StageFixture(waves: 3, count: 2);
         bool gameOver = false;
-        StageHooks.GameOverShown = () => gameOver = true;
-        var coins = new List<int>();
-        StageHooks.ClearResult = (mode, _, _, _, _, _, _, coin) => { Assert.Equal(StageMode.Bonus, mode); coins.Add(coin); };
+        var results = StageResults.Listen();
+        results.OnGameOver = () => gameOver = true;
         var gp = f.Start(StageMode.Bonus);
         f.Host.RunSeconds(9.5f);
         var zombies = Actor.Actors.Where(a => a.IsEnemy && a.HP > 0f).ToList();
@@ -97,7 +95,7 @@ public class ClearTests
         f.Host.RunSeconds(5f);
         Assert.False(gameOver);
         Assert.True(gp.ClearStage);
-        Assert.Equal(new[] { 2 * 180 }, coins);
+        Assert.Equal(new[] { (StageMode.Bonus, 2 * 180) }, results.Clears.Select(c => (c.Mode, c.Coin)));
         Assert.Equal(10000 + 360, (int)f.Data.Coin);
     }
 
@@ -106,7 +104,7 @@ public class ClearTests
     {
         using var f = new StageFixture(waves: 2, count: 3);
         bool gameOver = false;
-        StageHooks.GameOverShown = () => gameOver = true;
+        StageResults.Listen().OnGameOver = () => gameOver = true;
         var gp = f.Start();
         f.Host.RunSeconds(12f);
         f.Hero.OnDamage(DamageTarget.Body, f.Hero.Transform.Position, 1e6f);

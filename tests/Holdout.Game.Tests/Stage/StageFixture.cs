@@ -32,7 +32,7 @@ public sealed class StageFixture : IDisposable
         WallClock.Set(new DateTime(2026, 3, 10, 10, 0, 0));
         GameRandom.Seed(11);
         Actor.Actors.Clear();
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         Singleton<GameSpeed>.Instance.SetDefault();
         _assets = Path.Combine(Path.GetTempPath(), "holdout-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_assets);
@@ -43,7 +43,7 @@ public sealed class StageFixture : IDisposable
         // Only the record and the hooks are wanted: the start-up sequence would reload the tables and the record.
         Client.Enabled = false;
         Client.Analytics = new Recorder(Log);
-        Client.Hooks.ShowMessageBox = (text, _, _) => Log.Add("box " + text);
+        GameContext.Current.Screens = new BoxRecorder(Log);
         LoadTables(waves, count, boss, clearTime, zombieHP);
         var data = Client.GameData = new GameData();
         data.Weapons.Add(new WeaponData { ItemID = GunID });
@@ -212,7 +212,7 @@ public sealed class StageFixture : IDisposable
     public void Dispose()
     {
         GameEvent.OnGameEvent -= Record;
-        StageHooks.Reset();
+        GameContext.Current.StageListener = null;
         Time.TimeScale = 1f;
         Host.World.DestroyImmediate(Client.GameObject);
         Host.Dispose();
@@ -221,6 +221,11 @@ public sealed class StageFixture : IDisposable
         WallClock.Reset();
         try { Directory.Delete(_assets, true); } catch (IOException) { }
         try { Directory.Delete(Platform.PersistentDataPath, true); } catch (IOException) { }
+    }
+
+    private sealed class BoxRecorder(List<string> log) : NoProgressionScreens
+    {
+        public override void ShowMessageBox(string text, bool yesNo, Action<bool>? answer) => log.Add("box " + text);
     }
 
     private sealed class Recorder : IAnalytics

@@ -15,7 +15,7 @@ public sealed class TextTests : IDisposable
     public void Dispose()
     {
         Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
     }
 
     [Theory]
@@ -45,12 +45,12 @@ public sealed class TextTests : IDisposable
         Assert.Equal("(404)", GameUtil.GetString(404));
         Assert.Equal("Quit", GameUtil.GetString(404, "Quit"));
 
-        GameUtil.LanguageSource = () => 23;
+        GameContext.Current.Language = new FixedLanguage(23);
         Assert.Equal("", GameUtil.GetStringTable(503));
         Assert.Equal("(503)", GameUtil.GetString(503));
         Assert.Equal("Quit", GameUtil.GetString(503, "Quit"));
 
-        GameUtil.LanguageSource = () => 10;
+        GameContext.Current.Language = new FixedLanguage(10);
         Assert.Equal("Quit?", GameUtil.GetString(503));
     }
 

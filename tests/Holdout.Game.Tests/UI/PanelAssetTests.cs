@@ -81,7 +81,7 @@ public sealed class PanelAssetTests : IDisposable
             missing.Show(true);
             Assert.False(missing.IsShow());
             Assert.Null(missing.GetComponent<UIPage>());
-            UIFramework.UIRoot = null;
+            _ui.Services.HasRoot = false;
             UIPanels.Lobby.Show(true);
             Assert.False(UIPanels.Lobby.IsShow());
         }
@@ -92,7 +92,7 @@ public sealed class PanelAssetTests : IDisposable
     public void The_catalogue_comes_before_the_asset_database()
     {
         var template = GameObject.CreateTemplate("FromCatalogue", typeof(RectTransform));
-        UIFramework.LoadAsset = path => path == "UI/Lobby" ? template : null;
+        _ui.Services.Catalogue = path => path == "UI/Lobby" ? template : null;
         UIPanels.Lobby.Show(true);
         Assert.Equal("FromCatalogue", UIPanels.Lobby.GetObject()!.Name);
     }

@@ -10,7 +10,7 @@ public sealed class UIStringTests : IDisposable
     public void Dispose()
     {
         Singleton<Holdout.Game.Tables.Tables>.Instance.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
         _ui.Dispose();
     }
 
@@ -52,9 +52,7 @@ public sealed class UIStringTests : IDisposable
         LoadTexts();
         var ok = Label(2003, false, "");
         var seven = Label(7, false, "");
-        int lang = LanguageCodes.English;
-        GameUtil.LanguageSource = () => lang;
-        lang = LanguageCodes.German;
+        GameContext.Current.Language = new FixedLanguage(LanguageCodes.German);
         UIString.UpdateAll();
         Assert.Equal("OK!", ok.text);
         Assert.Equal("", seven.text); // an untranslated cell empties the label rather than borrowing English
@@ -62,7 +60,7 @@ public sealed class UIStringTests : IDisposable
         GameObject.Destroy(seven.GameObject);
         _ui.Step();
         Assert.DoesNotContain(seven.GameObject.GetComponent<UIString>(), UIString.Strings);
-        lang = LanguageCodes.English;
+        GameContext.Current.Language = FixedLanguage.English;
         UIString.UpdateAll();
         Assert.Equal("OK", ok.text);
     }

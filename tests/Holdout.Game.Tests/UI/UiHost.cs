@@ -16,6 +16,20 @@ public sealed class UiHost : IDisposable
     public List<string> Sounds { get; } = new();
     public List<bool> Pauses { get; } = new();
 
+    /// <summary>What the interface framework gets here: <see cref="Root"/> (until a test takes it
+    /// away), the catalogue a test gives, and the sounds and pauses recorded.</summary>
+    public RecordingServices Services { get; }
+
+    public sealed class RecordingServices(UiHost host) : IUIServices
+    {
+        public bool HasRoot = true;
+        public Func<string, object?>? Catalogue;
+        public GameObject? Root => HasRoot ? host.Root : null;
+        public object? LoadAsset(string path) => Catalogue?.Invoke(path);
+        public void PlaySound(string name) => host.Sounds.Add(name);
+        public void SetPause(bool pause) => host.Pauses.Add(pause);
+    }
+
     public UiHost(float frameTime = 1f / 60f)
     {
         Host = new HeadlessHost(frameTime);
@@ -24,9 +38,8 @@ public sealed class UiHost : IDisposable
         Root = new GameObject("UI", typeof(RectTransform));
         Root.AddComponent<Canvas>();
         Pages = new GameObject("GamePage").AddComponent<GamePage>();
-        UIFramework.UIRoot = () => Root;
-        UIFramework.PlaySound = Sounds.Add;
-        UIFramework.SetPause = Pauses.Add;
+        Services = new RecordingServices(this);
+        GameContext.Current.UIServices = Services;
         Host.Step();
     }
 

@@ -23,11 +23,18 @@ public sealed class WeaponScreenFixture : IDisposable
         Client.GameData = new GameData();
         Client.InitGameData();
         Client.State = GameState.Lobby;
-        Client.Hooks.ShowMessageBox = (text, yesNo, _) => Boxes.Add((yesNo ? "YesNo " : "OK ") + text);
+        GameContext.Current.Screens = new Screens(Boxes);
         Singleton<GameTutorial>.Instance.CurStep = TutorialStep.None;
     }
 
     public GameData Data => Client.GameData;
+
+    /// <summary>The message boxes as lines; the tutorial still picks its weapon on the screen.</summary>
+    private sealed class Screens(List<string> boxes) : NoProgressionScreens
+    {
+        public override void ShowMessageBox(string text, bool yesNo, Action<bool>? answer) => boxes.Add((yesNo ? "YesNo " : "OK ") + text);
+        public override void SelectUpgradeWeapon(int weapon) => UIWeaponUpgrade.SelectWeapon(weapon);
+    }
 
     public UIWeaponUpgrade Screen => UIPanels.WeaponUpgrade.GetComponent<UIWeaponUpgrade>()!;
 

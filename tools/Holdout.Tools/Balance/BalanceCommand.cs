@@ -62,7 +62,7 @@ public sealed class BalanceCommand : IToolCommand
             error.WriteLine("balance: stages run from 1, and at least one seed is needed");
             return 2;
         }
-        var assets = ValidateAssetsCommand.FindAssets();
+        var assets = AssetRoot.FindFromWorkingDirectory();
         if (assets == null)
         {
             error.WriteLine("balance: assets folder not found");
@@ -167,7 +167,7 @@ public sealed class BalanceCommand : IToolCommand
 
     private static void Plot(string csv, string dir, TextWriter output, TextWriter error)
     {
-        var script = Path.Combine(Path.GetDirectoryName(ValidateAssetsCommand.FindAssets()!)!, "tools", "balance", "plot.py");
+        var script = Path.Combine(Path.GetDirectoryName(AssetRoot.FindFromWorkingDirectory()!)!, "tools", "balance", "plot.py");
         const string python = "/usr/bin/python3";
         if (!File.Exists(python) || !File.Exists(script))
         {

@@ -76,7 +76,7 @@ public static class BalanceRun
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();
-        GameUtil.LanguageSource = null;
+        GameContext.Current.Language = FixedLanguage.English;
         Actor.Actors.Clear();
         Time.TimeScale = 1f;
     }

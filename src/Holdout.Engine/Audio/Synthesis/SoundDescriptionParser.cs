@@ -1,6 +1,5 @@
 using System.Globalization;
 using Holdout.Engine.Assets;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Holdout.Engine.Audio.Synthesis;
@@ -24,18 +23,8 @@ internal sealed class SoundDescriptionParser
     public static SoundDescription? Parse(AssetImportContext ctx)
     {
         var p = new SoundDescriptionParser(ctx);
-        YamlStream yaml;
-        try { yaml = YamlDocuments.LoadStream(ctx.Text); }
-        catch (YamlException e)
-        {
-            ctx.Error((int)e.Start.Line, (int)e.Start.Column, "", $"not valid YAML: {e.Message}");
-            return null;
-        }
-        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            ctx.Error(1, 1, "", "a sound description is a mapping (sampleRate, layers or music, ...)");
-            return null;
-        }
+        var root = YamlDocuments.ParseMapping(ctx, "a sound description is a mapping (sampleRate, layers or music, ...)");
+        if (root == null) return null;
         var d = p.ReadRoot(root);
         return ctx.HasErrors ? null : d;
     }

@@ -108,7 +108,7 @@ public sealed class GamePage : Component
                 Show(UIPanels.StageClear);
                 break;
             case GamePageID.PausePopup:
-                UIFramework.SetPause?.Invoke(true);
+                UIFramework.Services.SetPause(true);
                 Show(UIPanels.PauseMenu);
                 break;
             case GamePageID.ControlsPanel:
@@ -138,7 +138,7 @@ public sealed class GamePage : Component
             case GamePageID.WeaponUpgrade: Hide(UIPanels.WeaponUpgrade); break;
             case GamePageID.WorldMap: Hide(UIPanels.WorldMap); break;
             case GamePageID.PausePopup:
-                UIFramework.SetPause?.Invoke(false);
+                UIFramework.Services.SetPause(false);
                 Hide(UIPanels.PauseMenu);
                 break;
             case GamePageID.ControlsPanel: Hide(UIPanels.ControlsPanel); break;

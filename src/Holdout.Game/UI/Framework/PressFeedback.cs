@@ -18,8 +18,6 @@ public sealed class PressFeedback
     private bool _pressed;
     private float _scale = 1f;
 
-    public bool IsPressed => _pressed;
-
     public void Bind(GameObject obj, float pressScale)
     {
         var animator = obj.GetComponent<Animator>();

@@ -6,7 +6,7 @@ namespace Holdout.Game.UI.Framework;
 [Serializable]
 public sealed class TweenTarget
 {
-    /// <summary>Editor flags; playback does not read them.</summary>
+    /// <summary>Authoring flags the tween files carry (Fold, Use); playback does not read them.</summary>
     public bool Fold = true;
     public bool Use = true;
     public GameObject? Target;

@@ -91,7 +91,7 @@ public sealed class UITip : Component
         var size = self.Rect.Size * scale;
         float gap = Gap * scale, margin = Margin * scale;
         var screen = new Rect2D(margin, margin, Screen.Width - 2 * margin, Screen.Height - 2 * margin);
-        var obstacles = ScreenObstacles.Collect(UIFramework.UIRoot?.Invoke(), Transform, skipOtherModals: true);
+        var obstacles = ScreenObstacles.Collect(UIFramework.Services.Root, Transform, skipOtherModals: true);
         float currentCover = float.MaxValue;
         Side best = Placed;
         Rect2D bestRect = default;

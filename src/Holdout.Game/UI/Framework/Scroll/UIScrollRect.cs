@@ -86,8 +86,6 @@ public sealed class UIScrollRect : Component, IInitializePotentialDragHandler, I
         TargetPos = Content.AnchoredPosition;
     }
 
-    private bool Ready => Viewport != null && Content != null;
-
     private static float ScaleRatio => Client.Instance?.ScaleRatio ?? 1f;
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -62,7 +62,7 @@ public static class LobbyItemIcon
 
     private static GameObject? LoadTemplate(string path)
     {
-        if (UIFramework.LoadAsset?.Invoke(path) is GameObject obj) return obj;
+        if (UIFramework.Services.LoadAsset(path) is GameObject obj) return obj;
         var db = AssetDatabase.Current;
         return db.Exists(path) ? db.Load<GameObject>(path) : null;
     }

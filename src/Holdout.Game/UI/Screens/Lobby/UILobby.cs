@@ -265,7 +265,7 @@ public sealed class UILobby : Component
         if (Client is not { } client) return;
         if (client.GameData.BonusStageCount < GameValue.BonusStageCount)
         {
-            client.Hooks.ShowMessageBox?.Invoke(GameUtil.GetString(511), false, null);
+            GameContext.Current.Screens.ShowMessageBox(GameUtil.GetString(511), false, null);
             return;
         }
         if (LoadStage) return;

@@ -10,8 +10,6 @@ public sealed class UIOptionsPanel : Component
 {
     public const string LanguageTextPath = "Menu/Language/Button/Text";
 
-    public static readonly string[] BindNames = { "VolumeSlider", "SensitivitySlider", "Vibration", "GraphicQuality", "FPS" };
-
     public Slider? VolumeSlider;
     public Slider? SensitivitySlider;
     public UISelector? SelectVibration;

@@ -16,7 +16,7 @@ public static class ItemIcon
     {
         if (item == null || string.IsNullOrEmpty(item.Model)) return null;
         string path = PathPrefix + item.Model;
-        var obj = UIFramework.LoadAsset?.Invoke(path) as GameObject;
+        var obj = UIFramework.Services.LoadAsset(path) as GameObject;
         if (obj == null && AssetDatabase.Current.Exists(path)) obj = AssetDatabase.Current.Load<GameObject>(path);
         return obj?.GetComponent<Image>()?.Sprite;
     }

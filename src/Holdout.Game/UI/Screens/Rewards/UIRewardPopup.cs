@@ -122,7 +122,7 @@ public sealed class UIRewardPopup : Component
     {
         if (string.IsNullOrEmpty(model)) return null;
         string path = ModelPrefix + model;
-        if (UIFramework.LoadAsset?.Invoke(path) is GameObject fromCatalogue) return fromCatalogue;
+        if (UIFramework.Services.LoadAsset(path) is GameObject fromCatalogue) return fromCatalogue;
         return AssetDatabase.Current.Exists(path) ? AssetDatabase.Current.Load<GameObject>(path) : null;
     }
 

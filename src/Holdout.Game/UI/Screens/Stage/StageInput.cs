@@ -28,9 +28,6 @@ public sealed class StageInput
     private bool _trigger;
     private float _tiltTime;
 
-    /// <summary>Fire is held through the keys, the mouse or the pad.</summary>
-    public bool Firing => _firing;
-
     public void Update(UIStage hud, InputState input, Settings? settings, float dt)
     {
         // Pages and tips over the HUD are caught by the cover checks below; a paused stage takes nothing.

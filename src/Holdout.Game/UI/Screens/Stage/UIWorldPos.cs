@@ -37,7 +37,7 @@ public sealed class UIWorldPos : Component
     public static Camera? WorldCamera()
     {
         var context = GameContext.Current;
-        if (context.WorldCameraStandIn is { } standIn) return standIn();
+        if (context.WorldCameraStandIn is { } standIn) return standIn.Camera;
         return context.StageCamera?.Camera ?? Camera.Main;
     }
 

@@ -77,7 +77,7 @@ public sealed class UIFramePerSeconds : Component
         var screen = self.GetScreenRect();
         if (area.Width <= 0 || area.Height <= 0 || screen.Width <= 0) return;
         float toPixels = screen.Width / area.Width;
-        var obstacles = ScreenObstacles.Collect(UIFramework.UIRoot?.Invoke() ?? Transform.Parent?.GameObject, _label);
+        var obstacles = ScreenObstacles.Collect(UIFramework.Services.Root ?? Transform.Parent?.GameObject, _label);
         Vector2 size = _label.SizeDelta;
         _label.AnchorMin = Vector2.Zero;
         _label.AnchorMax = Vector2.Zero;

@@ -167,8 +167,6 @@ public sealed class UIWeaponUpgrade : Component
         _renderItem = Obj(RenderItemPath);
         _renderCam = Obj(RenderCamPath);
         Obj(RenderPath)?.SetActive(true);
-        // The upgrade tutorial picks its weapon through this screen.
-        if (Client != null) Client.Hooks.SelectUpgradeWeapon ??= SelectWeapon;
     }
 
     public override void OnEnable() => GameEvent.OnGameEvent += OnGameEvent;
@@ -655,7 +653,7 @@ public sealed class UIWeaponUpgrade : Component
     /// <summary>An asset through the central object's catalogue, else straight from the asset database.</summary>
     private static GameObject? LoadAsset(string path)
     {
-        if (UIFramework.LoadAsset?.Invoke(path) is GameObject fromCatalogue) return fromCatalogue;
+        if (UIFramework.Services.LoadAsset(path) is GameObject fromCatalogue) return fromCatalogue;
         var db = Holdout.Engine.Assets.AssetDatabase.Current;
         return db.Exists(path) ? db.Load<GameObject>(path) : null;
     }
