@@ -169,7 +169,9 @@ public partial class Actor
         float dist = gp?.GetDistanceAimTarget() ?? float.MaxValue;
         var gunRot = MathUtil.LookRotation(point.Transform.Forward, Vector3.UnitY);
         var baseRot = gunRot;
-        if (gp != null)
+        // Only the hero's shot bends towards the player's sight; an enemy shooter keeps to its own
+        // gun, or a spitter would aim at whatever the player looks at (the ground at the post).
+        if (gp != null && IsMy)
         {
             var toAim = gp.AimTargetPos - origin;
             if (toAim.LengthSquared() > 1e-8f)

@@ -39,7 +39,7 @@ public sealed class GameTutorial
         {
             case TutorialStep.LobbyStart: Tips("TipLobbyStart"); break;
             case TutorialStep.LobbyWorldMap: Tips("TipWorldMapStart"); break;
-            case TutorialStep.StageStart: Tips("TipAim", "NextTip"); Pause(true); break;
+            case TutorialStep.StageStart: Tips(AimTip, "NextTip"); Pause(true); break;
             case TutorialStep.StageShoot: Tips("TipShoot", "NextTip"); break;
             case TutorialStep.StageButton1: Tips("TipButton1", "NextTip"); break;
             case TutorialStep.StageButton2: Tips("TipButton2", "NextTip"); break;
@@ -60,6 +60,9 @@ public sealed class GameTutorial
             case TutorialStep.BonusStart: Tips("TipBonus"); break;
         }
     }
+
+    /// <summary>The aiming tip for the aim scheme in use: mouse-look turns the sight with the mouse, the drag scheme by dragging.</summary>
+    private static string AimTip => (Client.Instance?.Settings.AimMode ?? Settings.AimMouse) == Settings.AimDrag ? "TipAim" : "TipAimMouse";
 
     private static void Tips(params string[] names) => Screens?.ShowTips(names);
 

@@ -127,6 +127,55 @@ public class ShippedStageTests
     }
 
     [Fact]
+    public void A_spitter_spits_along_its_throat_while_the_player_aims_at_a_zombie_at_the_post()
+    {
+        GameRandom.Seed(9);
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var gp = GamePlay.Instance!;
+        var rig = gp.StageCam!.Transform;
+        var hero = gp.Hero!;
+        hero.HP = hero.MaxHP = 100000f;
+
+        // A zombie at the post to the left, in the sight: the aim point is close to the camera and below it.
+        var near = GameObject.Instantiate(game.Assets.Load<GameObject>("Actor/Zombie01")!);
+        near.Transform.SetPositionAndRotation(new Vector3(rig.Position.X - 1.5f, 0f, rig.Position.Z + 1.3f), MathUtil.Euler(0f, 180f, 0f));
+        var blocker = near.GetComponent<Actor>()!;
+        blocker.Status = new ActorStatus { HP = 100000f, Attack = 0f, Move = 0f };
+        blocker.HP = blocker.MaxHP = 100000f;
+        blocker.MaxMoveSpeed = 0f;
+        var cam = GameCameraControl.Instance!;
+        var body = near.Transform.Find("Body")!.Position + new Vector3(0f, 0.2f, 0f);
+        cam.DefRot = MathUtil.LookRotation(Vector3.Normalize(body - cam.Transform.Position), Vector3.UnitY);
+        cam.CamDrag = cam.CamDragMove = Vector3.Zero;
+
+        var o = GameObject.Instantiate(game.Assets.Load<GameObject>("Actor/Zombie05")!);
+        o.Transform.SetPositionAndRotation(new Vector3(rig.Position.X + 0.5f, 0f, rig.Position.Z + 7f), MathUtil.Euler(0f, 180f, 0f));
+        var spitter = o.GetComponent<Actor>()!;
+        spitter.Status = new ActorStatus { HP = 500f, Attack = 7f, Move = 0.9f };
+        spitter.HP = spitter.MaxHP = 500f;
+        spitter.MaxMoveSpeed = 0.9f;
+
+        Assert.True(game.RunUntil(() => spitter.ShotAngles.Count > 0, 20f), "the spitter never spat");
+        Assert.True(gp.AimTarget != null && gp.GetDistanceAimTarget() < 3f, $"the sight is not on the near zombie ({gp.GetDistanceAimTarget():F1} m)");
+        var shot = spitter.ShotAngles[0];
+        var throat = spitter.WeaponInfo!.AttackPoint!.Transform.Forward;
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(shot.Direction), Vector3.Normalize(throat)), -1f, 1f)) * 57.29578f;
+        Assert.True(off < 3f, $"the glob left {off:F1} degrees off the spitter's throat, towards the player's aim point");
+
+        // The player's own shot still goes straight at the close aim point.
+        gp.OnAttack(true);
+        Assert.True(game.RunUntil(() => hero.ShotAngles.Count > 0, 3f), "the hero never fired");
+        gp.OnAttack(false);
+        var mine = hero.ShotAngles[0];
+        var toAim = Vector3.Normalize(gp.AimTargetPos - mine.Position);
+        Assert.True(Vector3.Dot(Vector3.Normalize(mine.Direction), toAim) > 0.99f, "the hero's shot missed its close aim point");
+    }
+
+    [Fact]
     public void Grenade_flare_reload_and_switch_actions_run_their_points_with_the_shipped_weapons()
     {
         GameRandom.Seed(2);

@@ -65,14 +65,17 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(shown ? new[] { "hide tips", "tips TipButton5,NextTip", "pause True" } : new[] { "hide tips" }, _f.Log);
     }
 
-    [Fact]
-    public void The_stage_tips_run_from_aiming_to_the_end_and_unpause()
+    [Theory]
+    [InlineData(Settings.AimMouse, "TipAimMouse")]
+    [InlineData(Settings.AimDrag, "TipAim")]
+    public void The_stage_tips_run_from_aiming_to_the_end_and_unpause(int aimMode, string aimTip)
     {
+        _f.Client.Settings.AimMode = aimMode;
         _f.Client.StartTutorialStage();
         for (int i = 0; i < 6; i++) Tutorial.Next();
         Assert.Equal(new[]
         {
-            "hide tips", "tips TipAim,NextTip", "pause True", "tips TipShoot,NextTip", "tips TipButton1,NextTip",
+            "hide tips", $"tips {aimTip},NextTip", "pause True", "tips TipShoot,NextTip", "tips TipButton1,NextTip",
             "tips TipButton2,NextTip", "tips TipButton3,NextTip", "tips TipButton4,NextTip", "hide tips", "pause False",
         }, _f.Log);
         Assert.Equal(TutorialStep.End, Tutorial.GetCurStep());

@@ -16,7 +16,7 @@ public sealed class TutorialTipTests : IDisposable
         var tips = new (GamePageID, string)[]
         {
             (GamePageID.Lobby, "TipLobbyStart"), (GamePageID.Lobby, "TipBonus"), (GamePageID.WorldMap, "TipWorldMapStart"),
-            (GamePageID.Stage, "TipAim"), (GamePageID.Stage, "TipShoot"), (GamePageID.Stage, "TipButton1"), (GamePageID.Stage, "TipButton2"),
+            (GamePageID.Stage, "TipAim"), (GamePageID.Stage, "TipAimMouse"), (GamePageID.Stage, "TipShoot"), (GamePageID.Stage, "TipButton1"), (GamePageID.Stage, "TipButton2"),
             (GamePageID.Stage, "TipButton3"), (GamePageID.Stage, "TipButton4"), (GamePageID.Stage, "TipButton5"),
         };
         foreach (var (page, tip) in tips)
@@ -25,7 +25,16 @@ public sealed class TutorialTipTests : IDisposable
         return data;
     }
 
-    private UITip ShowTip(GamePageID page, string name, int width, int height)
+    public static TheoryData<string, int, int> StageCases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var tip in new[] { "TipAim", "TipAimMouse", "TipShoot", "TipButton1", "TipButton2", "TipButton3", "TipButton4", "TipButton5" })
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (2560, 1080) })
+                data.Add(tip, w, h);
+        return data;
+    }
+
+    private UITip ShowTip(GamePageID page, string name, int width, int height, bool withNext = false)
     {
         var screen = ScreenState.Of(_fx.Host.World);
         (screen.Width, screen.Height) = (width, height);
@@ -36,7 +45,7 @@ public sealed class TutorialTipTests : IDisposable
         _fx.Pages.ChangePage(page);
         if (page == GamePageID.Stage) UIPanels.StageStart.Show(true);
         _fx.Step(2);
-        UITip.Show(new[] { name });
+        UITip.Show(withNext ? new[] { name, "NextTip" } : new[] { name });
         _fx.Step(2);
         return _fx.Root.GetComponentsInChildren<UITip>(false).Single(t => t.GameObject.Name == name);
     }
@@ -57,6 +66,26 @@ public sealed class TutorialTipTests : IDisposable
         float dx = Math.Max(0, Math.Max(goal.X - pointer.X, pointer.X - goal.XMax));
         float dy = Math.Max(0, Math.Max(goal.Y - pointer.Y, pointer.Y - goal.YMax));
         Assert.True(MathF.Sqrt(dx * dx + dy * dy) <= tip.Gap + UITip.BobDistance + 4f, $"{name} pointer {pointer} is far from {goal}");
+    }
+
+    [Theory]
+    [MemberData(nameof(StageCases))]
+    public void The_next_button_of_a_stage_tip_covers_neither_the_bubble_nor_its_control(string name, int width, int height)
+    {
+        var tip = ShowTip(GamePageID.Stage, name, width, height, withNext: true);
+        var bubble = ((RectTransform)tip.Transform).GetScreenRect();
+        var goal = tip.TargetRect()!.GetScreenRect();
+        var next = ((RectTransform)At(tip.Transform.Parent!.GameObject, "NextTip").Transform).GetScreenRect();
+        Assert.False(next.Overlaps(bubble), $"Next {next} covers the {name} text {bubble}");
+        Assert.False(next.Overlaps(goal), $"Next {next} covers the control {goal} of {name}");
+        Assert.True(next.X >= 0 && next.Y >= 0 && next.XMax <= width && next.YMax <= height, $"Next {next} off screen");
+
+        // The next tip shown without a clash puts the button back where it was.
+        UITip.Show(new[] { "TipAim", "NextTip" });
+        _fx.Step(2);
+        var aim = _fx.Root.GetComponentsInChildren<UITip>(false).Single(t => t.GameObject.Name == "TipAim");
+        next = ((RectTransform)At(tip.Transform.Parent!.GameObject, "NextTip").Transform).GetScreenRect();
+        Assert.False(next.Overlaps(((RectTransform)aim.Transform).GetScreenRect()));
     }
 
     [Fact]

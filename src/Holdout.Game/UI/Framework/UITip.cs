@@ -30,6 +30,8 @@ public sealed class UITip : Component
     [NonSerializedField] public Side Placed = Side.Above;
 
     private RectTransform? _pointer;
+    // Where a plain-button tip (the tutorial's Next) was laid out, to go back to when no bubble is in its way.
+    private Vector2 _restAnchorMin, _restAnchorMax, _restPivot, _restPosition;
     private Vector2 _pointerRest;
     private Vector2 _bobDirection = new(0, -1);
     private int _sincePlace;
@@ -50,6 +52,8 @@ public sealed class UITip : Component
     {
         _pointer = ObjectFunc.GetObjectAtPath(GameObject, PointerName)?.Transform as RectTransform;
         if (_pointer != null) _pointerRest = _pointer.AnchoredPosition;
+        if (Transform is RectTransform rt)
+            (_restAnchorMin, _restAnchorMax, _restPivot, _restPosition) = (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition);
     }
 
     public override void OnEnable()
@@ -119,6 +123,39 @@ public sealed class UITip : Component
         self.Pivot = Vector2.Zero;
         self.AnchoredPosition = (bestRect.Min - parentScreen.Min) / scale;
         AimPointer(bestRect, goal, scale);
+        foreach (var sibling in parent.GetChildren())
+            if (sibling.GameObject.ActiveSelf && sibling.GameObject.GetComponent<UITip>() is { Target.Length: 0 } button && button != this)
+                button.StandClear(bestRect, goal, parentScreen, scale, screen);
+    }
+
+    /// <summary>
+    /// A plain-button tip stays where it was laid out unless it would hide the shown bubble's text;
+    /// then it moves just below the bubble, or above it, keeping off the bubble's control too.
+    /// </summary>
+    private void StandClear(Rect2D bubble, Rect2D control, Rect2D parentScreen, float scale, Rect2D screen)
+    {
+        if (Transform is not RectTransform self) return;
+        (self.AnchorMin, self.AnchorMax, self.Pivot, self.AnchoredPosition) = (_restAnchorMin, _restAnchorMax, _restPivot, _restPosition);
+        var rest = self.GetScreenRect();
+        if (!rest.Overlaps(bubble)) return;
+        var size = rest.Size;
+        float gap = Gap * scale;
+        Rect2D? fallback = null;
+        foreach (float y in new[] { bubble.Y - gap - size.Y, bubble.YMax + gap })
+        {
+            var at = new Vector2(bubble.Center.X - size.X / 2, y);
+            at.X = Math.Clamp(at.X, screen.X, Math.Max(screen.X, screen.XMax - size.X));
+            at.Y = Math.Clamp(at.Y, screen.Y, Math.Max(screen.Y, screen.YMax - size.Y));
+            var r = new Rect2D(at, size);
+            if (r.Overlaps(bubble)) continue;
+            if (!r.Overlaps(control)) { fallback = r; break; }
+            fallback ??= r;
+        }
+        if (fallback is not { } place) return;
+        self.AnchorMin = Vector2.Zero;
+        self.AnchorMax = Vector2.Zero;
+        self.Pivot = Vector2.Zero;
+        self.AnchoredPosition = (place.Min - parentScreen.Min) / scale;
     }
 
     private static Rect2D Beside(Rect2D goal, Vector2 size, float gap, Side side, Rect2D screen)

@@ -133,7 +133,6 @@ public sealed class UIStage : Component
     /// <summary>Keys, mouse and pad, read once a frame.</summary>
     [NonSerializedField] public StageInput Controls = new();
 
-    [NonSerializedField] public int WaveNum;
     [NonSerializedField] public float WaveShowTime;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -234,7 +233,6 @@ public sealed class UIStage : Component
     /// <summary>The wave banner: "Wave n" slides in and leaves on its own after a moment.</summary>
     public void ShowWave(int wave)
     {
-        WaveNum = wave;
         WaveShowTime = WaveBannerTime;
         if (Wave == null) return;
         if (WaveText != null) WaveText.text = string.Format(Inv, GameUtil.GetString(2015, "Wave {0}"), wave);
