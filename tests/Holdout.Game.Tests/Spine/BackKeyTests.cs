@@ -112,23 +112,6 @@ public class BackKeyTests
 /// <summary>Escape on the overlays that have no place on the page stack does what their own close button does.</summary>
 public class BackKeyOverlayTests
 {
-    [Fact]
-    public void Escape_closes_the_console_first_and_only_the_console()
-    {
-        using var game = new SpineGame();
-        game.ToLobby();
-        GamePage.Instance!.ChangePage(GamePageID.OptionsPanel);
-        game.Host.PressKey(Key.F12);
-        Assert.True(UIPanels.Debug.IsShow());
-        game.Host.PressKey(Key.Escape);
-        Assert.False(UIPanels.Debug.IsShow(), "the console is still open");
-        // The page beneath stays: one Escape, one step back.
-        Assert.Equal(GamePageID.OptionsPanel, game.CurPage);
-        game.Host.PressKey(Key.Escape);
-        Assert.Equal(GamePageID.Lobby, game.CurPage);
-        Assert.False(UIPanels.MessageBox.IsShow());
-    }
-
     public static TheoryData<string, float, bool> AdCases => new()
     {
         // While the video plays Escape is its Skip: the panel closes and the show ends (and is paid, as Skip is).
@@ -189,6 +172,28 @@ public class BackKeyOverlayTests
         game.Host.PressKey(Key.Escape);
         Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 20f), $"not back in the lobby (page {game.CurPage})");
         Assert.Null(GamePlay.Instance);
+        Assert.False(UIPanels.MessageBox.IsShow());
+    }
+}
+
+/// <summary>Escape over the debug console (which shows the whole process's log, so it runs apart).</summary>
+[Collection(Holdout.Game.Tests.Hosting.ProcessLogCollection.Name)]
+public class BackKeyConsoleTests
+{
+    [Fact]
+    public void Escape_closes_the_console_first_and_only_the_console()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        GamePage.Instance!.ChangePage(GamePageID.OptionsPanel);
+        game.Host.PressKey(Key.F12);
+        Assert.True(UIPanels.Debug.IsShow());
+        game.Host.PressKey(Key.Escape);
+        Assert.False(UIPanels.Debug.IsShow(), "the console is still open");
+        // The page beneath stays: one Escape, one step back.
+        Assert.Equal(GamePageID.OptionsPanel, game.CurPage);
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(GamePageID.Lobby, game.CurPage);
         Assert.False(UIPanels.MessageBox.IsShow());
     }
 }
