@@ -10,7 +10,6 @@ namespace Holdout.Engine.Assets;
 /// </summary>
 public sealed class AssetDatabase
 {
-    private static AssetDatabase? _current;
     private static readonly List<Assembly> ImporterAssemblies = new() { typeof(AssetDatabase).Assembly };
     private static Dictionary<string, IAssetImporter>? _importers;
     private static readonly object ImporterGate = new();
@@ -21,14 +20,29 @@ public sealed class AssetDatabase
     private readonly HashSet<string> _loading = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _failed = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>The database game code loads from (the host sets it; tests may set their own).</summary>
+    // A database set while no world is current, kept with the state the next world takes over.
+    private sealed class Unattached
+    {
+        public AssetDatabase? Database;
+    }
+
+    /// <summary>
+    /// The database game code loads from: the current world's (the host sets it; tests may set
+    /// their own). One set with no world current goes to the next world made on this thread; a
+    /// world without one gets an empty database of its own.
+    /// </summary>
     public static AssetDatabase Current
     {
-        get => World.Current?.GetService<AssetDatabase>() ?? _current ?? (_current = new AssetDatabase(null));
+        get
+        {
+            if (World.Current?.GetService<AssetDatabase>() is { } db) return db;
+            var unattached = WorldState.Of<Unattached>();
+            return unattached.Database ??= new AssetDatabase(null);
+        }
         set
         {
-            _current = value;
-            World.Current?.SetService(value);
+            if (World.Current is { } world) world.SetService(value);
+            else WorldState.Of<Unattached>().Database = value;
         }
     }
 

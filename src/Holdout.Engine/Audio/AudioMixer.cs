@@ -12,7 +12,9 @@ public sealed class AudioMixer
     /// <summary>Highest boost a group applies.</summary>
     public const float MaxDb = 20f;
 
-    private static readonly AudioMixer Fallback = CreateDefault();
+    // With no world current, a mixer of this thread's own (threads do not share what they set).
+    [ThreadStatic] private static AudioMixer? _fallback;
+    private static AudioMixer Fallback => _fallback ??= CreateDefault();
     private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
 

@@ -30,7 +30,9 @@ public sealed class TimeState
 public static class Time
 {
     private static TimeState State => World.Current?.Time ?? Fallback;
-    private static readonly TimeState Fallback = new();
+    // With no world current, clocks of this thread's own (threads do not share what they set).
+    [ThreadStatic] private static TimeState? _fallback;
+    private static TimeState Fallback => _fallback ??= new TimeState();
 
     public static float DeltaTime => State.InFixedStep ? State.FixedDeltaTime * State.TimeScale : State.DeltaTime;
     public static float UnscaledDeltaTime => State.UnscaledDeltaTime;

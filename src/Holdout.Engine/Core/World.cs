@@ -27,6 +27,8 @@ public sealed class World
     private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
     private readonly List<GameObject> _retireQueue = new();
     private int _removedCount;
+    private int _particleSeeds = 12345;
+    private static int _orphanParticleSeeds = 12345;
     private double _fixedAccumulator;
 
     public TimeState Time { get; } = new();
@@ -47,6 +49,11 @@ public sealed class World
         Tasks = new TaskScheduler(this);
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>The seed of the next particle system: counted per world, so a world's effects do not
+    /// depend on what other worlds made before it.</summary>
+    internal static int NextParticleSeed() =>
+        Current is { } w ? ++w._particleSeeds : Interlocked.Increment(ref _orphanParticleSeeds);
 
     public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;

@@ -42,8 +42,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Light-adding blend (fire, flashes) instead of ordinary transparency.</summary>
     public bool Additive;
 
-    private static int _seedCounter = 12345;
-    private Random _random = new(Interlocked.Increment(ref _seedCounter));
+    private Random _random = new(World.NextParticleSeed());
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _time;

@@ -3,8 +3,9 @@ namespace Holdout.Engine.Rendering;
 /// <summary>Static view of the current world's screen, as game code reads it.</summary>
 public static class Screen
 {
-    private static readonly ScreenState Fallback = new();
-    private static ScreenState State => World.Current is { } w ? ScreenState.Of(w) : Fallback;
+    // With no world current, a screen of this thread's own (threads do not share what they set).
+    [ThreadStatic] private static ScreenState? _fallback;
+    private static ScreenState State => World.Current is { } w ? ScreenState.Of(w) : _fallback ??= new ScreenState();
 
     /// <summary>Window width in pixels (pointer and interface coordinates).</summary>
     public static int Width => State.Width;

@@ -6,8 +6,6 @@ namespace Holdout.Game.Actors;
 
 public partial class Actor
 {
-    private static readonly List<Collider> OverlapBuffer = new();
-
     public void OnAttack(bool attack)
     {
         if (HP <= 0f) return;
@@ -146,8 +144,9 @@ public partial class Actor
         var point = WeaponInfo?.AttackPoint;
         if (point == null) return;
         var at = point.Transform.Position;
-        Physics.OverlapSphere(at, WeaponInfo!.MeleeAttackSize, OverlapBuffer);
-        foreach (var shape in OverlapBuffer)
+        var shapes = GameContext.Current.MeleeShapes;
+        Physics.OverlapSphere(at, WeaponInfo!.MeleeAttackSize, shapes);
+        foreach (var shape in shapes)
         {
             if (shape.GameObject == GameObject) continue;
             var a = shape.GetComponentInParent<Actor>();

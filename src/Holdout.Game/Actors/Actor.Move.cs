@@ -48,8 +48,6 @@ public partial class Actor
 
     // Where each actor of this world stands, for the blocking checks.
     private static ActorGrid Grid => GameContext.Current.ActorGrid;
-    private static readonly List<Actor> NearBuffer = new();
-    private static long _enableCounter;
     /// <summary>Rises with every enabling, so it orders actors as <see cref="Actors"/> does.</summary>
     internal long EnableOrder;
     internal int GridBucket = -1;
@@ -67,15 +65,16 @@ public partial class Actor
         Grid.Refresh(Actors);
         float reach = MathF.Abs(MoveCollisionRange) * Grid.MaxSelf;
         if (!(reach > 0f)) return float.IsNaN(reach) ? CheckBlockedByAll(p, s, sn) : q;
-        Grid.Near(q, reach + ActorGrid.Slack, NearBuffer);
+        var near = GameContext.Current.NearActors;
+        Grid.Near(q, reach + ActorGrid.Slack, near);
         Actor? blocker = null;
-        foreach (var other in NearBuffer)
+        foreach (var other in near)
         {
             if (blocker != null && other.EnableOrder >= blocker.EnableOrder) continue;
             if (other.GridBucket < 0 || !Blocks(other, q, sn)) continue;
             blocker = other;
         }
-        NearBuffer.Clear();
+        near.Clear();
         if (blocker == null) return q;
         if (!blocker.CheckCollisionActors.Contains(this)) blocker.CheckCollisionActors.Add(this);
         return p;

@@ -109,7 +109,7 @@ public partial class Actor : Component
     public override void OnEnable()
     {
         Actors.Add(this);
-        EnableOrder = ++_enableCounter;
+        EnableOrder = ++GameContext.Current.ActorEnableCounter;
         Grid.Joined(this);
     }
 

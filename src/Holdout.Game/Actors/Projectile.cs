@@ -10,7 +10,8 @@ namespace Holdout.Game.Actors;
 /// </summary>
 public sealed class Projectile : Component
 {
-    public static int BulletIDCounter = 1000000;
+    /// <summary>The next projectile number, counted per world.</summary>
+    public static int BulletIDCounter { get => GameContext.Current.BulletIDCounter; set => GameContext.Current.BulletIDCounter = value; }
 
     public int BulletID;
     public GameObject? Shooter;
@@ -53,7 +54,7 @@ public sealed class Projectile : Component
     {
         if (_started) return;
         _started = true;
-        BulletID = BulletIDCounter++;
+        BulletID = GameContext.Current.BulletIDCounter++;
         Fwd = Transform.Forward;
         Pos = Transform.Position - GunMargin * Fwd;
         MoveGravity = 0f;

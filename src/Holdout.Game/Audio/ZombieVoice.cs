@@ -3,7 +3,7 @@ namespace Holdout.Game.Audio;
 /// <summary>
 /// Makes each zombie's growl its own: one of several takes, a pitch of its own and a start at a
 /// random point of the loop, so a crowd sounds like a crowd and not one clip played five times.
-/// Uses a random source of its own so that the stage's seeded sequence is not disturbed.
+/// Uses a random source of its own (one per world) so that the stage's seeded sequence is not disturbed.
 /// </summary>
 public static class ZombieVoice
 {
@@ -12,7 +12,8 @@ public static class ZombieVoice
     /// <summary>Pitch factors a growl may take, either side of the asset's own pitch.</summary>
     public const float PitchSpread = 0.12f;
 
-    private static readonly Random Rng = new(0x6A0);
+    // Each world has its own, so the growls of one run do not depend on what ran before it.
+    private static Random Rng => GameContext.Current.VoiceRandom;
 
     public static void Vary(GameObject? zombie, bool keepTake)
     {

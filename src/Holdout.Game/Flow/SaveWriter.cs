@@ -15,6 +15,8 @@ public static class SaveWriter
     {
         public Job? Pending;
         public SaveHealth? Health;
+        // The flow that asked for the write: its report is logged there (its log listeners hear it).
+        public ExecutionContext? Asker;
         public long Asked;
         public long Done;
     }
@@ -35,12 +37,14 @@ public static class SaveWriter
             bool queued = slot.Pending != null;
             slot.Pending = job;
             slot.Health = health;
+            slot.Asker = ExecutionContext.Capture();
             slot.Asked++;
             if (!queued) Ready.Enqueue(path);
             if (_worker == null)
             {
                 _worker = new Thread(Work) { IsBackground = true, Name = "Save writer", Priority = ThreadPriority.BelowNormal };
-                _worker.Start();
+                // The writer serves every caller; it does not carry the context of the first one.
+                _worker.UnsafeStart();
             }
             Monitor.PulseAll(Gate);
         }
@@ -76,6 +80,8 @@ public static class SaveWriter
             string path;
             Job job;
             Slot slot;
+            SaveHealth health;
+            ExecutionContext? asker;
             long asked;
             lock (Gate)
             {
@@ -84,10 +90,16 @@ public static class SaveWriter
                 slot = Slots[path];
                 job = slot.Pending!;
                 slot.Pending = null;
+                health = slot.Health!;
+                asker = slot.Asker;
                 asked = slot.Asked;
                 _writing++;
             }
-            try { Run(job, slot.Health!); }
+            try
+            {
+                if (asker == null) Run(job, health);
+                else ExecutionContext.Run(asker, _ => Run(job, health), null);
+            }
             finally
             {
                 lock (Gate)

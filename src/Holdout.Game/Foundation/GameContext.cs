@@ -26,6 +26,35 @@ public sealed class GameContext
     /// <summary>Where each actor stands (the blocking checks of <see cref="Actor"/> movement).</summary>
     internal readonly ActorGrid ActorGrid = new();
 
+    /// <summary>Rises with every actor enabled in this world (<see cref="Actor.EnableOrder"/>).</summary>
+    internal long ActorEnableCounter;
+
+    /// <summary>Scratch lists of the actors' per-frame queries (the nearby actors of a step, the shapes a blow reaches).</summary>
+    internal readonly List<Actor> NearActors = new();
+    internal readonly List<Collider> MeleeShapes = new();
+
+    /// <summary>The next projectile number (<see cref="Projectile.BulletIDCounter"/>).</summary>
+    public int BulletIDCounter = 1000000;
+
+    /// <summary>The random source of the zombies' growls (<see cref="ZombieVoice"/>), apart from the stage's seeded one.</summary>
+    public readonly Random VoiceRandom = new(0x6A0);
+
+    /// <summary>The enabled hit-feedback overlay (<see cref="UIHitFeedback"/>), if any.</summary>
+    public UIHitFeedback? HitFeedback;
+
+    /// <summary>The fraction of the current load the loading overlay shows (<see cref="UILoading.Progress"/>).</summary>
+    public float LoadingProgress;
+
+    /// <summary>Whether the frame-rate readout is on (<see cref="UIFramePerSeconds.Shown"/>; F3 toggles it).</summary>
+    public bool FrameRateShown = true;
+
+    /// <summary>A render texture a closed model view left for the next one (<see cref="UIRenderCamera"/>).</summary>
+    public RenderTexture? SpareRenderTexture;
+
+    /// <summary>The effect templates loaded so far, with the database they came from (<see cref="StageEffects"/>).</summary>
+    internal readonly Dictionary<string, GameObject?> EffectTemplates = new(StringComparer.OrdinalIgnoreCase);
+    internal AssetDatabase? EffectTemplatesOwner;
+
     /// <summary>Every living translated text, in creation order.</summary>
     public readonly List<UIString> Strings = new();
 

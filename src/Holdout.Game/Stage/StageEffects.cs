@@ -15,21 +15,20 @@ public static class StageEffects
     public const string WallHit = "Effect/WallHit";
     public const string Explosion = "Effect/Explosion";
 
-    private static readonly Dictionary<string, GameObject?> Cache = new(StringComparer.OrdinalIgnoreCase);
-    private static AssetDatabase? _cacheOwner;
-
     /// <summary>The effect template at a path, or null when there is none.</summary>
     public static GameObject? Load(string path)
     {
         var db = AssetDatabase.Current;
-        if (!ReferenceEquals(db, _cacheOwner))
+        var context = GameContext.Current;
+        var cache = context.EffectTemplates;
+        if (!ReferenceEquals(db, context.EffectTemplatesOwner))
         {
-            Cache.Clear();
-            _cacheOwner = db;
+            cache.Clear();
+            context.EffectTemplatesOwner = db;
         }
-        if (Cache.TryGetValue(path, out var cached) && (cached == null || !cached.IsDestroyed)) return cached;
+        if (cache.TryGetValue(path, out var cached) && (cached == null || !cached.IsDestroyed)) return cached;
         var template = StageAssets.LoadObject(path);
-        Cache[path] = template;
+        cache[path] = template;
         return template;
     }
 

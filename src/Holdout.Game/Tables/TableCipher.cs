@@ -34,7 +34,7 @@ public static class TableCipher
             {
                 if (level == Holdout.Engine.Core.LogLevel.Error) failures.Add(line);
             }
-            Holdout.Engine.Core.EngineLog.Written += Capture;
+            var listening = Holdout.Engine.Core.EngineLog.Listen(Capture);
             try
             {
                 string plain = Crypto.DesDecrypt(text.Trim(), key);
@@ -43,7 +43,7 @@ public static class TableCipher
             }
             finally
             {
-                Holdout.Engine.Core.EngineLog.Written -= Capture;
+                listening.Dispose();
             }
         });
 

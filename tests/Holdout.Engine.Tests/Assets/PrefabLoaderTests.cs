@@ -96,14 +96,15 @@ public class PrefabLoaderTests
         using var dir = new TempAssets().Write("UI/Broken.prefab.yaml", yaml).Write("UI/Good.prefab.yaml", "name: Good\n");
         using var host = new HeadlessHost();
         var db = new AssetDatabase(dir.Root);
-        EngineLog.ClearRecent();
+        var errors = new List<string>();
+        using var listening = EngineLog.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
         db.Load("UI/Broken");
         Assert.True(db.LastErrors.Count == 1, string.Join("\n", db.LastErrors));
         var err = db.LastErrors[0];
         Assert.Equal("UI/Broken.prefab.yaml", err.File);
         Assert.Equal(line, err.Line);
         Assert.Contains(message, err.ToString());
-        Assert.Contains(EngineLog.Recent, e => e.Level == LogLevel.Error && e.Text.StartsWith($"UI/Broken.prefab.yaml:{line}:"));
+        Assert.Contains(errors, e => e.StartsWith($"UI/Broken.prefab.yaml:{line}:"));
         Assert.NotNull(db.Load<GameObject>("UI/Good"));
     }
 

@@ -26,10 +26,11 @@ public class MessageTests
         var go = new GameObject("t");
         go.AddComponent<Thrower>();
         var p = go.AddComponent<Probe>();
-        EngineLog.ClearRecent();
+        var errors = new List<string>();
+        using var listening = EngineLog.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
         go.SendMessage("Hit");
         Assert.Equal(1, p.Received);
-        Assert.Contains(EngineLog.Recent, e => e.Level == LogLevel.Error && e.Text.Contains("Hit"));
+        Assert.Contains(errors, e => e.Contains("Hit"));
     }
 
     private sealed class Thrower : Component

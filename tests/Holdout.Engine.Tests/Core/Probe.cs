@@ -2,10 +2,13 @@ using Holdout.Engine;
 
 namespace Holdout.Engine.Tests.Core;
 
-/// <summary>A component that writes every lifecycle call into a shared journal.</summary>
+/// <summary>A component that writes every lifecycle call into a journal shared by the probes of one test.</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    // Test classes run side by side, each test on one thread: one journal per thread.
+    [ThreadStatic] private static List<string>? _journal;
+
+    public static List<string> Journal => _journal ??= new();
     public string Label = "p";
     public Probe? Other;
     public GameObject? Target;

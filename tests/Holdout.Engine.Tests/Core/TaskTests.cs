@@ -89,11 +89,12 @@ public class TaskTests
             after++;
             self!.Stop(); // and the iterator ends right here
         }
-        EngineLog.ClearRecent();
+        var errors = new List<string>();
+        using var listening = EngineLog.Listen((level, text) => { if (level == LogLevel.Error) errors.Add(text); });
         self = r.StartTask(SelfStopping());
         host.RunFrames(4);
         Assert.True(self.IsDone);
         Assert.Equal(1, after);
-        Assert.DoesNotContain(EngineLog.Recent, e => e.Level == LogLevel.Error);
+        Assert.Empty(errors);
     }
 }

@@ -65,7 +65,7 @@ public class AssetFuzzTests
             host.World.Scenes.Source = new AssetSceneSource(db);
             var log = new List<string>();
             void Collect(LogLevel level, string text) { if (level == LogLevel.Error) log.Add(text); }
-            EngineLog.Written += Collect;
+            var listening = EngineLog.Listen(Collect);
             int broken = 0;
             try
             {
@@ -88,7 +88,7 @@ public class AssetFuzzTests
                     Assert.True(crashes.Count == 0, $"{file}:\n{string.Join("\n", crashes)}\n--- text ---\n{text}");
                 }
             }
-            finally { EngineLog.Written -= Collect; }
+            finally { listening.Dispose(); }
             // Both roads were taken: the mutations neither always break nor never break a file.
             Assert.InRange(broken, cases.Count / 10, cases.Count - cases.Count / 10);
         }

@@ -6,7 +6,8 @@ namespace Holdout.Game.Tests.ContentAssets;
 /// <summary>A headless host over the shipped assets that can load the shipped scenes.</summary>
 public sealed class ContentHost : IDisposable
 {
-    private static AssetDatabase? _shared;
+    // Tests run side by side and a database is not for sharing between threads: one per test thread.
+    [ThreadStatic] private static AssetDatabase? _shared;
 
     public HeadlessHost Host { get; }
     public AssetDatabase Assets { get; }
@@ -20,7 +21,7 @@ public sealed class ContentHost : IDisposable
         Host.World.Scenes.Source = new AssetSceneSource(Assets);
     }
 
-    /// <summary>The database for read-only template checks, loaded once for all tests.</summary>
+    /// <summary>The database for read-only template checks, loaded once per test thread.</summary>
     public static AssetDatabase Shared
     {
         get

@@ -1,6 +1,7 @@
 using System.Text;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Foundation;
 
 namespace Holdout.Game.Tests.Flow;
 
@@ -81,9 +82,9 @@ public class GameDataFileTests : IDisposable
     public void Broken_files_give_no_record_and_one_error_line(string what, byte[] content)
     {
         System.IO.File.WriteAllBytes(File, content);
-        EngineLog.ClearRecent();
+        using var log = new LogCapture();
         Assert.Null(GameDataFile.Load(File, Key));
-        Assert.True(EngineLog.Recent.Count(e => e.Level == LogLevel.Error) == 1, what + ": " + string.Join(" | ", EngineLog.Recent));
+        Assert.True(log.Errors.Count == 1, what + ": " + string.Join(" | ", log.Lines));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text;
 using Holdout.Engine;
 using Holdout.Game;
+using Holdout.Game.Tests.Foundation;
 
 namespace Holdout.Game.Tests.Flow;
 
@@ -90,9 +91,11 @@ public class SettingsTests
         {
             var path = SettingsFile.PathIn(dir);
             File.WriteAllText(path, content, new UTF8Encoding(true));
-            EngineLog.ClearRecent();
-            Assert.Null(SettingsFile.Load(path));
-            Assert.Single(EngineLog.Recent, e => e.Level == LogLevel.Error);
+            using (var log = new LogCapture())
+            {
+                Assert.Null(SettingsFile.Load(path));
+                Assert.Single(log.Errors);
+            }
 
             Assert.True(SettingsFile.Save(path, new Settings { Volume = 4 }));
             Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, File.ReadAllBytes(path)[..3]);

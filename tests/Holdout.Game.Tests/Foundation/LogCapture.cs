@@ -2,20 +2,28 @@ using Holdout.Engine;
 
 namespace Holdout.Game.Tests.Foundation;
 
-/// <summary>Collects engine log lines written while it is alive.</summary>
+/// <summary>Collects the engine log lines this test writes while it is alive (not those of tests running beside it).</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> _lines = new();
 
-    public LogCapture() => EngineLog.Written += OnWritten;
+    private readonly IDisposable _listening;
 
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
+    public LogCapture() => _listening = EngineLog.Listen(OnWritten);
 
-    public List<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
-    public List<string> Infos => _lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text).ToList();
+    public List<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
-    private void OnWritten(LogLevel level, string text) => _lines.Add((level, text));
+    public List<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text).ToList();
 
-    public void Dispose() => EngineLog.Written -= OnWritten;
+    private void OnWritten(LogLevel level, string text)
+    {
+        lock (_lines) _lines.Add((level, text));
+    }
+
+    public void Dispose() => _listening.Dispose();
 }

@@ -16,33 +16,40 @@ namespace Holdout.Game.Tests.Hosting;
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class LoggedErrorsFailTestsAttribute : BeforeAfterTestAttribute
 {
-    private static readonly object Gate = new();
-    private static readonly List<string> Errors = new();
-    private static bool _hooked;
+    // The capture of the running test. Tests run side by side, so each listens to the lines of its
+    // own flow only: what it logs, and what the tasks and threads it starts log.
+    private static readonly AsyncLocal<Capture?> Running = new();
+
+    private sealed class Capture
+    {
+        public readonly List<string> Errors = new();
+        public IDisposable? Listening;
+
+        public void OnWritten(LogLevel level, string text)
+        {
+            if (level != LogLevel.Error) return;
+            lock (Errors) Errors.Add(text);
+        }
+    }
 
     public override void Before(MethodInfo methodUnderTest)
     {
-        lock (Gate)
-        {
-            if (!_hooked)
-            {
-                EngineLog.Written += OnWritten;
-                _hooked = true;
-            }
-            Errors.Clear();
-        }
+        var capture = new Capture();
+        capture.Listening = EngineLog.Listen(capture.OnWritten);
+        Running.Value = capture;
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
-        string[] errors;
-        lock (Gate)
-        {
-            errors = Errors.ToArray();
-            Errors.Clear();
-        }
+        var capture = Running.Value;
         // State the test made with no world current (tables, a pinned clock) is not handed on.
         WorldState.ForgetUnowned();
+        if (capture == null)
+            throw new XunitException("the test lost its log capture (the test host's Before and After ran in different flows)");
+        capture.Listening?.Dispose();
+        Running.Value = null;
+        string[] errors;
+        lock (capture.Errors) errors = capture.Errors.ToArray();
         if (errors.Length == 0 || ExpectsErrors(methodUnderTest)) return;
         throw new XunitException($"{errors.Length} error(s) logged during the test (mark it [ExpectsLoggedErrors] if they are the point):\n"
             + string.Join("\n", errors.Take(5)));
@@ -51,12 +58,6 @@ public sealed class LoggedErrorsFailTestsAttribute : BeforeAfterTestAttribute
     private static bool ExpectsErrors(MethodInfo method) =>
         method.GetCustomAttribute<ExpectsLoggedErrorsAttribute>() != null
         || method.DeclaringType?.GetCustomAttribute<ExpectsLoggedErrorsAttribute>(inherit: true) != null;
-
-    private static void OnWritten(LogLevel level, string text)
-    {
-        if (level != LogLevel.Error) return;
-        lock (Gate) Errors.Add(text);
-    }
 }
 
 /// <summary>The errors this test (or every test of this class) makes the game log are what it checks.</summary>

@@ -15,6 +15,7 @@ public sealed class PlaythroughGame : IDisposable
     public HeadlessHost Host { get; }
     public string DataDir { get; }
     public List<(LogLevel Level, string Text)> Log { get; } = new();
+    private readonly IDisposable _listening;
 
     public PlaythroughGame(GameData saved)
     {
@@ -22,7 +23,7 @@ public sealed class PlaythroughGame : IDisposable
         Actor.Actors.Clear();
         Time.TimeScale = 1f;
         GameRandom.Seed(7);
-        EngineLog.Written += OnLog;
+        _listening = EngineLog.Listen(OnLog);
         DataDir = Path.Combine(Path.GetTempPath(), "holdout-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Assert.True(GameDataFile.Save(GameDataFile.PathIn(DataDir), saved, GameKeys.SaveKey), "the saved game could not be written");
@@ -84,7 +85,7 @@ public sealed class PlaythroughGame : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
+        _listening.Dispose();
         World.Current = Host.World;
         foreach (var root in Host.World.AllRoots().ToList())
             if (!root.IsDestroyed) Host.World.DestroyImmediate(root);

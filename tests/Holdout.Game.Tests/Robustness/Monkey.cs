@@ -24,6 +24,7 @@ public sealed class Monkey : IDisposable
     private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     private readonly Random _random;
+    private readonly IDisposable _listening;
     private readonly List<(int frame, Action<InputState> act)> _queued = new();
 
     public HeadlessHost Host { get; }
@@ -44,7 +45,7 @@ public sealed class Monkey : IDisposable
         _random = new Random(seed);
         RecordingPath = recordingPath;
         ResetGameStatics();
-        EngineLog.Written += OnLog;
+        _listening = EngineLog.Listen(OnLog);
         DataDir = Path.Combine(Path.GetTempPath(), "holdout-monkey-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Platform = new TestPlatformServices(DataDir);
@@ -270,7 +271,7 @@ public sealed class Monkey : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Written -= OnLog;
+        _listening.Dispose();
         Host.Recorder?.Finish();
         World.Current = Host.World;
         foreach (var root in Host.World.AllRoots().ToList())

@@ -37,7 +37,9 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal("Chapter 1", TextAt(ui, "Chapter/Title/Text"));
         Assert.Equal("Stage 1", TextAt(ui, "Stage/Title/Text"));
         Assert.True(Shown(Entry(ui, 0), "Box/Select"));
-        Assert.All(Entries(ui), e => Assert.True(Shown(e, "Box/Back/Lock") && !Shown(e, "Box/Clear")));
+        Assert.All(Entries(ui), e => Assert.False(Shown(e, "Box/Clear")));
+        // The stage that can be played wears no padlock; every stage after it does.
+        Assert.Equal(Enumerable.Range(0, 15).Select(s => s > 0), Entries(ui).Select(e => Shown(e, "Box/Back/Lock")));
         map.OnStage(At(Entry(ui, 1), "Box"));
         Assert.Equal(0, map.SelectStage);
         map.OnChapterRight();
@@ -53,6 +55,8 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal("Stage 16", TextAt(ui, "Stage/Title/Text"));
         Assert.Equal("16", TextAt(Entry(ui, 15), "Box/Num"));
         Assert.True(Shown(Entry(ui, 15), "Box/Select"));
+        Assert.False(Shown(Entry(ui, 15), "Box/Back/Lock"));
+        Assert.True(Shown(Entry(ui, 16), "Box/Back/Lock"));
         map.OnChapterRight();
         Assert.Equal(1, map.SelectChapter);
         map.OnChapterLeft();

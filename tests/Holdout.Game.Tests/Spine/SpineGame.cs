@@ -82,7 +82,9 @@ public sealed class SpineGame : IDisposable
     /// <summary>Process-wide interface state from an earlier game must not leak into this one.</summary>
     public static void ResetStatics()
     {
-        foreach (var p in UIPanel.Panels) p.Destroy();
+        UIPanel[] panels;
+        lock (UIPanel.Panels) panels = UIPanel.Panels.ToArray();
+        foreach (var p in panels) p.Destroy();
         UIPopupManager.Instance.Clear();
         UIFramework.Reset();
         UIString.Strings.Clear();

@@ -85,7 +85,7 @@ public sealed class PanelAssetTests : IDisposable
             UIPanels.Lobby.Show(true);
             Assert.False(UIPanels.Lobby.IsShow());
         }
-        finally { UIPanel.Panels.Remove(missing); }
+        finally { lock (UIPanel.Panels) UIPanel.Panels.Remove(missing); }
     }
 
     [Fact]

@@ -15,13 +15,11 @@ public sealed class UILoading : Component
 
     public static readonly string[] BindPaths = { BarPath, PercentPath };
 
-    private static float _progress;
-
     /// <summary>Fraction 0..1 of the current load; <see cref="PlayShow"/> starts it at 0.</summary>
     public static float Progress
     {
-        get => _progress;
-        set => _progress = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => GameContext.Current.LoadingProgress;
+        set => GameContext.Current.LoadingProgress = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     private Image? _bar;

@@ -11,7 +11,8 @@ public sealed class UIPanel
 {
     public const string PathPrefix = "UI/";
 
-    /// <summary>Every handle ever constructed, in construction order.</summary>
+    /// <summary>Every handle ever constructed, in construction order. Handles are made on any thread
+    /// (several worlds may run at once): lock the list to read or change it.</summary>
     public static readonly List<UIPanel> Panels = new();
 
     public string Name;
@@ -38,7 +39,7 @@ public sealed class UIPanel
         Name = name;
         HideToDestroy = hideToDestroy;
         DoNotCloseAll = doNotCloseAll;
-        Panels.Add(this);
+        lock (Panels) Panels.Add(this);
     }
 
     public static UIPanel AddPanel(string name, bool hideToDestroy, bool doNotCloseAll) => new(name, hideToDestroy, doNotCloseAll);

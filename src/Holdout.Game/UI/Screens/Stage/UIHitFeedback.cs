@@ -23,7 +23,11 @@ public sealed class UIHitFeedback : Component
     public static readonly Color HeadColor = new(1f, 0.25f, 0.18f, 1f);
     public static readonly Color HurtColor = new(0.75f, 0.02f, 0.02f, 1f);
 
-    private static UIHitFeedback? _current;
+    private static UIHitFeedback? _current
+    {
+        get => GameContext.Current.HitFeedback;
+        set => GameContext.Current.HitFeedback = value;
+    }
 
     private Image? _vignette;
     private Transform? _cue;

@@ -22,7 +22,7 @@ public sealed class UIFramePerSeconds : Component
     public static readonly string[] BindPaths = { TextPath, LabelPath };
 
     /// <summary>Whether the readout shows; F3 flips it for the rest of the session.</summary>
-    public static bool Shown = true;
+    public static bool Shown { get => GameContext.Current.FrameRateShown; set => GameContext.Current.FrameRateShown = value; }
 
     public Text? Text;
     public float MoveTime;
@@ -47,8 +47,9 @@ public sealed class UIFramePerSeconds : Component
         var parent = Transform.Parent;
         if (parent != null && parent.GetChild(parent.ChildCount - 1) != Transform) Transform.SetAsLastSibling();
         if (World.Current?.GetService<InputState>() is { } input && input.GetKeyDown(Key.F3)) Shown = !Shown;
-        if (_label != null && _label.GameObject.ActiveSelf != Shown) _label.GameObject.SetActive(Shown);
-        if (Shown && (++_sincePlace >= PlaceEvery || _placedFor != (Screen.Width, Screen.Height)))
+        bool shown = Shown;
+        if (_label != null && _label.GameObject.ActiveSelf != shown) _label.GameObject.SetActive(shown);
+        if (shown && (++_sincePlace >= PlaceEvery || _placedFor != (Screen.Width, Screen.Height)))
         {
             _sincePlace = 0;
             _placedFor = (Screen.Width, Screen.Height);

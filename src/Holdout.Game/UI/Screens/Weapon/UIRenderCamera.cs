@@ -14,7 +14,11 @@ public sealed class UIRenderCamera : Component
     /// The renderer keeps a GPU target per texture until the window closes, so screens shown again
     /// and again reuse one texture (resized when the image's size changed) instead of piling up new ones.
     /// </summary>
-    private static RenderTexture? _spare;
+    private static RenderTexture? _spare
+    {
+        get => GameContext.Current.SpareRenderTexture;
+        set => GameContext.Current.SpareRenderTexture = value;
+    }
 
     [NonSerializedField] private RenderTexture? _texture;
 

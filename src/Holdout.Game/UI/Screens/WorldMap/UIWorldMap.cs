@@ -120,6 +120,8 @@ public sealed class UIWorldMap : Component
         if (_content == null || _item == null) return;
         ObjectFunc.DeactiveAndDestroyAllChild(_content);
         var data = Client.Instance?.GameData;
+        // The first uncleared stage is open to play: it shows no padlock, only the stages after it do.
+        int open = (Client.Instance?.GetLastStage() ?? -1) + 1;
         foreach (int stage in ChapterStages(SelectChapter))
         {
             var rec = Tables.Instance.TableStage.Get(stage % 60 + 1);
@@ -132,7 +134,7 @@ public sealed class UIWorldMap : Component
             var result = data?.StageResults.Find(r => r.Stage == stage);
             bool cleared = result != null;
             int rank = result?.Rank ?? 0;
-            ObjectFunc.GetObjectAtPath(entry, "Box/Back/Lock")?.SetActive(!cleared);
+            ObjectFunc.GetObjectAtPath(entry, "Box/Back/Lock")?.SetActive(!cleared && stage > open);
             ObjectFunc.GetObjectAtPath(entry, "Box/Back/Clear")?.SetActive(cleared);
             var num = ObjectFunc.GetComponentAtPath<Text>(entry, "Box/Num");
             if (num != null) num.text = (stage + 1).ToString(Inv);
