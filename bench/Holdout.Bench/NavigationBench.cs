@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Holdout.Bench.Shared;
 using Holdout.Engine;
 
 namespace Holdout.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Holdout.Bench;
+using Holdout.Bench.Shared;
 using Holdout.Engine;
 
 namespace Holdout.MicroBench;

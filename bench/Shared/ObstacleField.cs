@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Holdout.Bench;
+namespace Holdout.Bench.Shared;
 
 /// <summary>
 /// The navigation benchmarks' map, the same in the report and the micro-benchmarks: a 100 x 100

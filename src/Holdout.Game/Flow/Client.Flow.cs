@@ -377,12 +377,19 @@ public partial class Client
                 break;
             case GamePageID.Stage:
                 UISound.Play("Click");
+                // The game-over panel sits on the stage page: Escape is its Exit (the summary, then
+                // the lobby). The pause menu would hide it and leave a dead hero with no way on.
+                if (UIPanels.GameOver.IsShow() && UIPanels.GameOver.GetObject()?.GetComponent<UIGameOver>() is { } over)
+                {
+                    over.OnExit();
+                    break;
+                }
                 pages.ChangePage(GamePageID.PausePopup);
                 break;
             default:
-                if (!pages.HavBackPage()) return;
-                UISound.Play("Click");
-                pages.BackPage();
+                // The page rules: a key being chosen on the controls page only stops the waiting, the
+                // layout editor undoes its moves, any other page goes back one.
+                UIBackKey.Press(null);
                 break;
         }
     }

@@ -84,6 +84,55 @@ public class BackKeyTests
         Assert.Equal(GamePageID.Lobby, game.CurPage);
     }
 
+    [Fact]
+    public void Escape_on_the_game_over_panel_is_its_exit_and_never_leaves_a_dead_hero_without_it()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        game.Client.GameData.Tutorials.Add((int)TutorialStep.StageStart);
+        game.Client.LoadStage(0);
+        Assert.True(game.RunUntil(() => game.CurPage == GamePageID.Stage && GamePlay.Instance?.Hero != null, 10f));
+        var hero = GamePlay.Instance!.Hero!;
+        hero.Damage(DamageTarget.Body, hero.Transform.Position, hero.HP + 1f);
+        Assert.True(game.RunUntil(() => UIPanels.GameOver.IsShow(), 10f), "no game-over panel");
+
+        // Escape does what Exit does: the run's summary, still on the game-over panel; no pause menu.
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.NotEqual(GamePageID.PausePopup, game.CurPage);
+        Assert.True(UIPanels.GameOver.IsShow(), "Escape took the game-over panel away from a dead hero");
+        Assert.True(UIPanels.GameOver.GetObject(UIGameOver.SummaryPath)?.ActiveSelf, "Escape did not answer Exit");
+
+        // Escape again is the summary's OK: back to the lobby.
+        game.Host.PressKey(Key.Escape);
+        Assert.True(game.RunUntil(() => game.Client.State == GameState.Lobby && game.CurPage == GamePageID.Lobby, 20f), "the summary did not lead to the lobby");
+    }
+
+    [Fact]
+    public void Escape_while_a_key_is_awaited_on_the_controls_page_only_stops_the_waiting()
+    {
+        using var game = new SpineGame();
+        game.ToLobby();
+        var pages = GamePage.Instance!;
+        pages.ChangePage(GamePageID.OptionsPanel);
+        pages.ChangePage(GamePageID.ControlsPanel);
+        game.Host.RunFrames(2);
+        var controls = UIPanels.ControlsPanel.GetComponent<UIControlsPanel>()!;
+        controls.OnKey(UIPanels.ControlsPanel.GetObject("Keys/Boost/Key")!);
+        game.Host.RunFrames(2);
+        Assert.Equal("Press a key", UIPanels.ControlsPanel.GetComponent<Text>("Keys/Boost/Key/Text")?.text);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.RunFrames(2);
+        Assert.Equal(GamePageID.ControlsPanel, game.CurPage);
+        Assert.Equal("E", UIPanels.ControlsPanel.GetComponent<Text>("Keys/Boost/Key/Text")?.text);
+        Assert.Equal(Key.E, ControlBindings.GetKey(game.Client.Settings, ControlAction.Boost));
+
+        // With nothing awaited, Escape goes back a page as ever.
+        game.Host.PressKey(Key.Escape);
+        Assert.Equal(GamePageID.OptionsPanel, game.CurPage);
+    }
+
     public static TheoryData<GamePageID[], GamePageID> PageCases => new()
     {
         { new[] { GamePageID.OptionsPanel }, GamePageID.Lobby },
