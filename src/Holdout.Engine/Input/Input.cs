@@ -3,7 +3,9 @@ namespace Holdout.Engine.Input;
 /// <summary>Static view of the current world's input, as game code reads it.</summary>
 public static class Input
 {
-    private static readonly InputState Empty = new();
+    // With no world current, an input state of this thread's own (threads do not share what they set).
+    [ThreadStatic] private static InputState? _empty;
+    private static InputState Empty => _empty ??= new InputState();
 
     public static InputState State => World.Current?.GetService<InputState>() ?? Empty;
 

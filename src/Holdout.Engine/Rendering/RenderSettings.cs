@@ -21,8 +21,9 @@ public sealed class RenderSettings
     public int TargetFrameRate = 60;
 
     /// <summary>The settings of the current world (created with defaults on first use).</summary>
-    public static RenderSettings Current => World.Current is { } w ? Of(w) : Fallback;
-    private static readonly RenderSettings Fallback = new();
+    public static RenderSettings Current => World.Current is { } w ? Of(w) : _fallback ??= new RenderSettings();
+    // With no world current, settings of this thread's own (threads do not share what they set).
+    [ThreadStatic] private static RenderSettings? _fallback;
 
     public static RenderSettings Of(World world)
     {

@@ -5,7 +5,8 @@ namespace Holdout.Game.Actors;
 
 public partial class Actor
 {
-    private static readonly NavMeshPath PathBuffer = new();
+    // The world's path scratch: several worlds may move actors at the same time.
+    private static NavMeshPath PathBuffer => GameContext.Current.PathScratch;
 
     private void UpdateMove(float dt)
     {
@@ -106,15 +107,16 @@ public partial class Actor
     public void MoveToTarget(Vector3 point)
     {
         var pos = Transform.Position;
-        if (!NavMesh.CalculatePath(pos, point, PathBuffer) || PathBuffer.Status == NavMeshPathStatus.Invalid) return;
-        if (PathBuffer.Status == NavMeshPathStatus.Partial)
+        var path = PathBuffer;
+        if (!NavMesh.CalculatePath(pos, point, path) || path.Status == NavMeshPathStatus.Invalid) return;
+        if (path.Status == NavMeshPathStatus.Partial)
         {
             if (!NavMesh.FindClosestEdge(pos, out var edge)) return;
-            if (!NavMesh.CalculatePath(edge.Position, point, PathBuffer) || PathBuffer.Status == NavMeshPathStatus.Invalid) return;
+            if (!NavMesh.CalculatePath(edge.Position, point, path) || path.Status == NavMeshPathStatus.Invalid) return;
         }
         DoMove = true;
         MoveWays.Clear();
-        MoveWays.AddRange(PathBuffer.Corners);
+        MoveWays.AddRange(path.Corners);
     }
 
     public void SetMoveDir(Vector3 dir)

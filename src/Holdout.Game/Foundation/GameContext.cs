@@ -29,9 +29,10 @@ public sealed class GameContext
     /// <summary>Rises with every actor enabled in this world (<see cref="Actor.EnableOrder"/>).</summary>
     internal long ActorEnableCounter;
 
-    /// <summary>Scratch lists of the actors' per-frame queries (the nearby actors of a step, the shapes a blow reaches).</summary>
+    /// <summary>Scratch of the actors' per-frame queries (the nearby actors of a step, the shapes a blow reaches, a path).</summary>
     internal readonly List<Actor> NearActors = new();
     internal readonly List<Collider> MeleeShapes = new();
+    internal readonly NavMeshPath PathScratch = new();
 
     /// <summary>The next projectile number (<see cref="Projectile.BulletIDCounter"/>).</summary>
     public int BulletIDCounter = 1000000;
