@@ -4,22 +4,12 @@ namespace Holdout.Desktop.Tests;
 /// The whole game as the executable runs it (its launcher, command line and assets), in this test
 /// process's window and on the fixed game clock of 1/60 s a frame: a script's event at 6.0 s is
 /// frame 360 on a fast machine and on a starved one, so it finds the screen it was written for.
+/// The test steps through the run on the game's frames (<see cref="GameFrames"/>).
 /// (<see cref="GameProcess"/> starts the executable itself, for what only a process shows.)
 /// </summary>
 internal static class GameWindow
 {
     public const float FrameTime = 1f / 60f;
-
-    /// <summary>Runs <paramref name="script"/> (times in game seconds) with the given command line; exit code 0 expected.</summary>
-    public static void Script(string dataDir, string script, params string[] args)
-    {
-        Directory.CreateDirectory(dataDir);
-        var file = Path.Combine(dataDir, "script-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(file, script);
-        var options = LaunchOptions.Parse(args.Concat(new[] { "--data-dir", dataDir, "--script", file }).ToArray(), out var error);
-        Assert.True(options != null, error);
-        Assert.Equal(0, DesktopLauncher.Run(options, fixedFrameTime: FrameTime));
-    }
 
     /// <summary>Runs the game while <paramref name="drive"/> steps through it with the real pointer (see the other overload).</summary>
     public static int Drive(string dataDir, Action<GameFrames, XHand> drive, params string[] args) =>
