@@ -27,8 +27,41 @@ internal static class WindowSession
     internal static void KeepOneWindow()
     {
         RaylibSession.KeepOpen = true;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Shutdown();
+        TempFolder.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            Shutdown();
+            TempFolder.Remove();
+        };
     }
 
     public static void Shutdown() => RaylibSession.Shutdown(TimeSpan.FromSeconds(5));
+}
+
+/// <summary>
+/// Every temporary file of this test process (data folders with their font atlas caches, scripts,
+/// replays), and of the game processes it starts, goes below one folder that is removed when the
+/// process ends: a run of the window tests writes gigabytes of atlas caches, and left behind run
+/// after run they fill the disk.
+/// </summary>
+internal static class TempFolder
+{
+    private static string? _root;
+
+    public static void Start()
+    {
+        var parent = Path.GetTempPath();
+        _root = Path.Combine(parent, $"holdout-window-tests-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(_root);
+        // Path.GetTempPath reads TMPDIR on every call; child processes inherit it.
+        Environment.SetEnvironmentVariable("TMPDIR", _root);
+    }
+
+    public static void Remove()
+    {
+        if (_root == null) return;
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }
