@@ -33,14 +33,7 @@ public class ScriptedPlaythroughTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "holdout-scripted-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var d = new GameData
-        {
-            Energy = 20, Coin = 20_000, Gold = 1_000, ItemQuickReload = 400, ItemGrenade = 3, ItemBoost = 2, ItemFlare = 2,
-            Intro = 1, SelectMainWeapon = 0, SelectSubWeapon = 1002, DailyTime = DateTime.Now.Date.Ticks, Day7RewardToday = 1,
-        };
-        d.Weapons.Add(new WeaponData { ItemID = 1002 });
-        foreach (TutorialStep step in Enum.GetValues<TutorialStep>())
-            if (step is not TutorialStep.None and not TutorialStep.End) d.Tutorials.Add((int)step);
+        var d = Holdout.Tools.VeteranSave.Build();
         Assert.True(GameDataFile.Save(GameDataFile.PathIn(dir), d, GameKeys.SaveKey));
         Assert.True(SettingsFile.Save(SettingsFile.PathIn(dir), new Settings { AimMode = aimMode }));
         return dir;
